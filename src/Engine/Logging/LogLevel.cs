@@ -1,0 +1,7 @@
+namespace DressUp.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Error,
+}
