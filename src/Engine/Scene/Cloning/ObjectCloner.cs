@@ -1,0 +1,205 @@
+using System.Collections;
+using System.Runtime.CompilerServices;
+
+namespace DressUp.Engine;
+
+/// <summary>
+/// Deep-clones an object tree. Fresh component instances are made with their constructors (so field
+/// initializers run), then the authored fields are copied by these rules:
+/// <list type="bullet">
+/// <item>numbers, texts, enums and plain structs: copied;</item>
+/// <item>objects, components and assets: remapped to the clone's counterpart when they lie inside the
+/// cloned tree, kept as they are otherwise;</item>
+/// <item>arrays and <see cref="List{T}"/>: new collections, element by element under the same rules;</item>
+/// <item>[Serializable] records: deep-copied, shared records stay shared within one clone;</item>
+/// <item>anything else (dictionaries, delegates, other classes): left as the constructor made it.</item>
+/// </list>
+/// </summary>
+internal static class ObjectCloner
+{
+    public static GameObject Clone(Scene scene, GameObject template, Transform? parent, bool keepWorld)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component Source, Component Copy)>();
+        var clone = CloneTree(scene, template, map, pairs);
+        clone.Name = template.Name + "(Clone)";
+
+        foreach (var (source, copy) in pairs)
+        {
+            CopyFields(source, copy, map);
+        }
+
+        if (parent is null)
+        {
+            scene.AddRoot(clone);
+        }
+        else
+        {
+            parent.LinkChild(clone.Transform);
+        }
+
+        if (parent is null || keepWorld)
+        {
+            var t = clone.Transform;
+            t.Position = template.Transform.Position;
+            t.Rotation = template.Transform.Rotation;
+            var wanted = template.Transform.LossyScale;
+            var parentScale = parent?.LossyScale ?? System.Numerics.Vector3.One;
+            t.LocalScale = new(Ratio(wanted.X, parentScale.X), Ratio(wanted.Y, parentScale.Y), Ratio(wanted.Z, parentScale.Z));
+        }
+
+        foreach (var obj in clone.SelfAndDescendants())
+        {
+            obj.IsUnderConstruction = false;
+        }
+
+        scene.Lifecycle.Entered(clone);
+        return clone;
+    }
+
+    private static GameObject CloneTree(Scene scene, GameObject source, Dictionary<object, object> map, List<(Component, Component)> pairs)
+    {
+        var transform = (Transform)Activator.CreateInstance(source.Transform.GetType())!;
+        var copy = new GameObject(scene, source.Name, transform)
+        {
+            Tag = source.Tag,
+            Layer = source.Layer,
+            IsUnderConstruction = true,
+        };
+        copy.SetActiveSilently(source.ActiveSelf);
+        map[source] = copy;
+        map[source.Transform] = transform;
+        pairs.Add((source.Transform, transform));
+
+        foreach (var component in source.Components)
+        {
+            if (component is Transform)
+            {
+                continue;
+            }
+
+            var fresh = (Component)Activator.CreateInstance(component.GetType())!;
+            copy.AttachComponent(fresh);
+            map[component] = fresh;
+            pairs.Add((component, fresh));
+        }
+
+        foreach (var child in source.Transform.Children)
+        {
+            var childCopy = CloneTree(scene, child.GameObject, map, pairs);
+            copy.Transform.LinkChild(childCopy.Transform);
+        }
+
+        return copy;
+    }
+
+    private static void CopyFields(object source, object target, Dictionary<object, object> map)
+    {
+        foreach (var field in AuthoredFields.Of(source.GetType()))
+        {
+            if (IsCopied(field.FieldType))
+            {
+                field.SetValue(target, CopyValue(field.GetValue(source), map));
+            }
+        }
+    }
+
+    private static object? CopyValue(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case EngineObject obj:
+                return map.TryGetValue(obj, out var counterpart) ? counterpart : obj;
+            case string:
+                return value;
+            case Array array:
+                var elementType = array.GetType().GetElementType()!;
+                var arrayCopy = Array.CreateInstance(elementType, array.Length);
+                for (var i = 0; i < array.Length; i++)
+                {
+                    arrayCopy.SetValue(CopyValue(array.GetValue(i), map), i);
+                }
+
+                return arrayCopy;
+        }
+
+        var type = value.GetType();
+        if (type.IsPrimitive || type.IsEnum || type == typeof(decimal))
+        {
+            return value;
+        }
+
+        if (type.IsValueType)
+        {
+            if (!HasReferences(type))
+            {
+                return value;
+            }
+
+            // The box is a private copy of the struct, so its fields can be rewritten in place.
+            var boxed = RuntimeHelpers.GetObjectValue(value);
+            CopyFields(value, boxed, map);
+            return boxed;
+        }
+
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var list = (IList)Activator.CreateInstance(type)!;
+            foreach (var item in (IList)value)
+            {
+                list.Add(CopyValue(item, map));
+            }
+
+            return list;
+        }
+
+        if (map.TryGetValue(value, out var shared))
+        {
+            return shared;
+        }
+
+        var record = type.GetConstructor(Type.EmptyTypes) is not null
+            ? Activator.CreateInstance(type)!
+            : RuntimeHelpers.GetUninitializedObject(type);
+        map[value] = record;
+        CopyFields(value, record, map);
+        return record;
+    }
+
+    /// <summary>Whether a field of this declared type takes part in cloning at all.</summary>
+    internal static bool IsCopied(Type type)
+    {
+        if (type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal) || type.IsValueType)
+        {
+            return true;
+        }
+
+        if (typeof(EngineObject).IsAssignableFrom(type))
+        {
+            return true;
+        }
+
+        if (type.IsArray)
+        {
+            return type.GetArrayRank() == 1 && IsCopied(type.GetElementType()!);
+        }
+
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            return IsCopied(type.GetGenericArguments()[0]);
+        }
+
+        return type.IsClass
+            && type != typeof(object)
+            && !typeof(Delegate).IsAssignableFrom(type)
+            && !typeof(IEnumerable).IsAssignableFrom(type)
+            && type.IsDefined(typeof(SerializableAttribute), inherit: false);
+    }
+
+    private static bool HasReferences(Type structType) =>
+        AuthoredFields.Of(structType).Any(f => !f.FieldType.IsPrimitive && !f.FieldType.IsEnum);
+
+    private static float Ratio(float value, float by) => by == 0 ? value : value / by;
+}
