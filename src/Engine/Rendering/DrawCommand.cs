@@ -1,0 +1,39 @@
+using System.Drawing;
+using System.Numerics;
+
+namespace DressUp.Engine;
+
+/// <summary>
+/// One textured, tinted quad in target pixels (origin top-left, y down). Corners go top-left,
+/// top-right, bottom-right, bottom-left; UVs are normalized texture coordinates (0,0 top-left).
+/// A null texture draws the tint as a solid fill. <see cref="Clip"/>, when set, limits drawing to a
+/// rectangle of target pixels (scroll view viewports).
+/// </summary>
+public readonly record struct DrawCommand(
+    Texture2D? Texture,
+    Vector2 P0,
+    Vector2 P1,
+    Vector2 P2,
+    Vector2 P3,
+    Vector2 Uv0,
+    Vector2 Uv1,
+    Vector2 Uv2,
+    Vector2 Uv3,
+    Color Tint,
+    Rectangle? Clip = null)
+{
+    /// <summary>An axis-aligned quad showing the whole texture.</summary>
+    public static DrawCommand Quad(Texture2D? texture, RectangleF target, Color tint, Rectangle? clip = null) =>
+        new(
+            texture,
+            new(target.Left, target.Top),
+            new(target.Right, target.Top),
+            new(target.Right, target.Bottom),
+            new(target.Left, target.Bottom),
+            new(0, 0),
+            new(1, 0),
+            new(1, 1),
+            new(0, 1),
+            tint,
+            clip);
+}

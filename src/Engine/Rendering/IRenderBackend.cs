@@ -1,0 +1,23 @@
+namespace DressUp.Engine;
+
+/// <summary>
+/// Draws the engine's draw lists. The window backend draws on the GPU through raylib; the headless one
+/// on the CPU through SkiaSharp. Both draw the same passes to the same pixels, within rounding.
+/// </summary>
+public interface IRenderBackend
+{
+    /// <summary>Pixel size of the screen (the window's drawable area, or the headless canvas).</summary>
+    (int Width, int Height) ScreenSize { get; }
+
+    /// <summary>Draws passes into their targets now; passes onto the screen are shown at the end of the frame.</summary>
+    void Render(IReadOnlyList<RenderPass> passes);
+
+    /// <summary>Reads a render texture back, rows from the top down.</summary>
+    Rgba32[] ReadPixels(RenderTexture source);
+
+    /// <summary>The screen as last drawn, rows from the top down.</summary>
+    Rgba32[] CaptureScreen();
+
+    /// <summary>Frees what the backend holds for a texture or render texture that was destroyed.</summary>
+    void Release(EngineObject resource);
+}
