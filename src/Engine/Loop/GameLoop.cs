@@ -30,6 +30,7 @@ public sealed class GameLoop(Scene scene)
     public void Step(float deltaSeconds)
     {
         Scene.Clock.BeginFrame(deltaSeconds);
+        Scene.Input.BeginFrame();
         Run(FramePhase.PollInput);
         Run(FramePhase.UiEvents);
         Scene.Lifecycle.RunStartPhase();

@@ -22,6 +22,12 @@ public sealed partial class Scene
 
     public GameClock Clock { get; }
 
+    /// <summary>This frame's input, filled in the poll phase by the host's input source.</summary>
+    public InputState Input { get; } = new();
+
+    /// <summary>Engine services by type (renderer, audio, platform), registered by the host at start.</summary>
+    public ServiceRegistry Services { get; } = new();
+
     public IReadOnlyList<GameObject> RootObjects => roots;
 
     internal SceneLifecycle Lifecycle { get; }
