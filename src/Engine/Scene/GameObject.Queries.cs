@@ -91,7 +91,7 @@ public sealed partial class GameObject
             }
             catch (TargetInvocationException e)
             {
-                Scene.Log.Error("{0} failed in {1} on object {2}: {3}", methodName, component.GetType().Name, Name, e.InnerException);
+                Scene.Log.Error("{0} failed in {1} on object {2}: {3}", methodName, component.GetType().Name, component.GameObject.Name, e.InnerException);
             }
         }
     }
