@@ -20,8 +20,33 @@ internal static class PrefsDatabase
         var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
         var connection = new SqliteConnection(builder.ConnectionString);
         connection.Open();
+        CheckpointOnClose(connection, false);
         Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMilliseconds}");
         return connection;
+    }
+
+    /// <summary>
+    /// Finds a file that is plainly not a database from its header, before SQLite touches it: SQLite
+    /// would open a WAL lying next to it and rebuild its index.
+    /// </summary>
+    public static string? FindHeaderDamage(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (file.Length == 0)
+        {
+            return null;
+        }
+
+        Span<byte> header = stackalloc byte[16];
+        return file.Length >= 100 && file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) == header.Length
+            && header.SequenceEqual("SQLite format 3\0"u8)
+            ? null
+            : "not an SQLite database";
     }
 
     /// <summary>Describes why the file cannot be our store, or null when it can (or is empty).</summary>
@@ -75,10 +100,22 @@ internal static class PrefsDatabase
         }
 
         Execute(connection, "PRAGMA synchronous = FULL");
+        CheckpointOnClose(connection, true);
         if (!hasTable)
         {
             Execute(connection, SqlitePreferenceStore.Schema);
         }
+    }
+
+    /// <summary>
+    /// Closing the last connection normally folds the WAL into the database and deletes it. While a
+    /// file may still be set aside as damaged this is off, so the damaged file and its log are kept
+    /// exactly as they were.
+    /// </summary>
+    private static void CheckpointOnClose(SqliteConnection connection, bool enabled)
+    {
+        var rc = SQLitePCL.raw.sqlite3_db_config(connection.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, enabled ? 0 : 1, out _);
+        SqliteException.ThrowExceptionForRC(rc, connection.Handle);
     }
 
     public static void Execute(SqliteConnection connection, string sql)

@@ -39,24 +39,28 @@ public sealed partial class SqlitePreferenceStore
         SqliteConnection? connection = null;
         try
         {
-            connection = PrefsDatabase.Connect(path);
-            var status = StoreOpenStatus.Opened;
-            string? setAside = null;
-            var damage = PrefsDatabase.FindDamage(connection, out var hasTable);
-            if (damage is not null)
+            var hasTable = false;
+            var damage = PrefsDatabase.FindHeaderDamage(path);
+            if (damage is null)
             {
-                connection.Dispose();
-                setAside = CorruptStoreSetAside.Move(path, (time ?? TimeProvider.System).GetLocalNow());
-                log.Error("Preference store {0} is damaged ({1}); it was moved to {2} and a new store was started.", path, damage, setAside);
-                status = StoreOpenStatus.RecoveredFromCorruption;
                 connection = PrefsDatabase.Connect(path);
-                hasTable = false;
-            }
-            else if (!hasTable)
-            {
-                status = StoreOpenStatus.Created;
+                damage = PrefsDatabase.FindDamage(connection, out hasTable);
             }
 
+            string? setAside = null;
+            if (damage is not null)
+            {
+                connection?.Dispose();
+                connection = null;
+                hasTable = false;
+                setAside = CorruptStoreSetAside.Move(path, (time ?? TimeProvider.System).GetLocalNow());
+                log.Error("Preference store {0} is damaged ({1}); it was moved to {2} and a new store was started.", path, damage, setAside);
+            }
+
+            connection ??= PrefsDatabase.Connect(path);
+            var status = setAside is not null ? StoreOpenStatus.RecoveredFromCorruption
+                : hasTable ? StoreOpenStatus.Opened
+                : StoreOpenStatus.Created;
             PrefsDatabase.Configure(connection, hasTable, log);
             var store = new SqlitePreferenceStore(connection, folderLock, log, path);
             log.Info("Preference store {0} {1}.", path, status == StoreOpenStatus.Opened ? "opened" : "created");

@@ -122,6 +122,18 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
         }
     }
 
+    /// <summary>Reads a pragma of the store's own connection, where synchronous and busy_timeout live.</summary>
+    internal string ReadPragma(string name)
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA " + name;
+            return Convert.ToString(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) ?? "";
+        }
+    }
+
     private object? Read(SqliteCommand command, string key)
     {
         ArgumentNullException.ThrowIfNull(key);
