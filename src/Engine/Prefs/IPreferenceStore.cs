@@ -1,0 +1,36 @@
+namespace DressUp.Engine.Prefs;
+
+/// <summary>
+/// The player's preferences: ints, floats and text by key. Every write outside a transaction is
+/// durable when the call returns, and every read goes to the file, so nothing held in memory can
+/// disagree with what a crash leaves behind. A read of a missing key, or of a key written with another
+/// kind, returns the default.
+/// </summary>
+public interface IPreferenceStore
+{
+    int GetInt(string key, int defaultValue = 0);
+
+    float GetFloat(string key, float defaultValue = 0f);
+
+    string GetString(string key, string defaultValue = "");
+
+    void SetInt(string key, int value);
+
+    /// <summary>Stores <paramref name="value"/>; NaN is refused, because SQLite would turn it into NULL.</summary>
+    void SetFloat(string key, float value);
+
+    void SetString(string key, string value);
+
+    void DeleteKey(string key);
+
+    /// <summary>True when the key holds a value of any kind.</summary>
+    bool HasKey(string key);
+
+    /// <summary>
+    /// Starts a transaction, so that an operation writing several keys leaves either all or none of
+    /// them after a crash. A call inside an open transaction joins it: only the outermost scope
+    /// commits, and a scope disposed without <see cref="IPreferenceTransaction.Commit"/> rolls the
+    /// whole transaction back.
+    /// </summary>
+    IPreferenceTransaction BeginTransaction();
+}

@@ -1,0 +1,192 @@
+using DressUp.Engine.Logging;
+using Microsoft.Data.Sqlite;
+
+namespace DressUp.Engine.Prefs;
+
+/// <summary>
+/// The preference store on a SQLite file in the data folder (<c>prefs.db</c>), in a schema outside
+/// tools can read. One connection stays open with its statements prepared; nothing is cached, so a
+/// read always sees the file. Calls are serialized; the game makes them from its main thread.
+/// Open it with <see cref="Open"/>.
+/// </summary>
+public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposable
+{
+    public const string FileName = "prefs.db";
+
+    /// <summary>The table every store has, so that outside tools can read a player's preferences.</summary>
+    public const string Schema =
+        "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL CHECK (kind IN ('int','float','text')), value NOT NULL)";
+
+    private readonly SqliteConnection connection;
+    private readonly DataFolderLock folderLock;
+    private readonly EngineLog log;
+    private readonly Lock gate = new();
+    private readonly SqliteCommand selectInt;
+    private readonly SqliteCommand selectFloat;
+    private readonly SqliteCommand selectText;
+    private readonly SqliteCommand selectAny;
+    private readonly SqliteCommand upsertInt;
+    private readonly SqliteCommand upsertFloat;
+    private readonly SqliteCommand upsertText;
+    private readonly SqliteCommand delete;
+    private bool disposed;
+
+    private SqlitePreferenceStore(SqliteConnection connection, DataFolderLock folderLock, EngineLog log, string path)
+    {
+        this.connection = connection;
+        this.folderLock = folderLock;
+        this.log = log;
+        Path = path;
+        selectInt = Prepare("SELECT value FROM prefs WHERE key = $key AND kind = 'int'", "$key");
+        selectFloat = Prepare("SELECT value FROM prefs WHERE key = $key AND kind = 'float'", "$key");
+        selectText = Prepare("SELECT value FROM prefs WHERE key = $key AND kind = 'text'", "$key");
+        selectAny = Prepare("SELECT 1 FROM prefs WHERE key = $key", "$key");
+        upsertInt = PrepareUpsert("int");
+        upsertFloat = PrepareUpsert("float");
+        upsertText = PrepareUpsert("text");
+        delete = Prepare("DELETE FROM prefs WHERE key = $key", "$key");
+        begin = Prepare("BEGIN IMMEDIATE");
+        commit = Prepare("COMMIT");
+        rollback = Prepare("ROLLBACK");
+    }
+
+    /// <summary>The full path of the database file.</summary>
+    public string Path { get; }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        Read(selectInt, key) is long value && value is >= int.MinValue and <= int.MaxValue ? (int)value : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) => Read(selectFloat, key) switch
+    {
+        double value => (float)value,
+        long value => value,
+        _ => defaultValue,
+    };
+
+    public string GetString(string key, string defaultValue = "") => Read(selectText, key) as string ?? defaultValue;
+
+    public bool HasKey(string key) => Read(selectAny, key) is not null;
+
+    public void SetInt(string key, int value) => Write(upsertInt, key, (long)value);
+
+    public void SetFloat(string key, float value)
+    {
+        if (float.IsNaN(value))
+        {
+            throw new ArgumentOutOfRangeException(nameof(value), "NaN cannot be stored: SQLite reads it back as NULL.");
+        }
+
+        Write(upsertFloat, key, (double)value);
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Write(upsertText, key, value);
+    }
+
+    public void DeleteKey(string key) => Write(delete, key, null);
+
+    /// <summary>
+    /// Rolls back an unfinished transaction, folds the WAL into the database so a clean exit leaves
+    /// one self-contained file, closes it and releases the data folder.
+    /// </summary>
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (disposed)
+            {
+                return;
+            }
+
+            disposed = true;
+            try
+            {
+                RollBackIfActive();
+                scopes.Clear();
+                using var checkpoint = connection.CreateCommand();
+                checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+                checkpoint.ExecuteNonQuery();
+            }
+            catch (SqliteException e)
+            {
+                // Nothing is lost: the next open replays the WAL.
+                log.Error("Preference store {0}: closing checkpoint failed: {1}", Path, e.Message);
+            }
+            finally
+            {
+                connection.Dispose();
+                folderLock.Dispose();
+            }
+        }
+    }
+
+    /// <summary>Reads a pragma of the store's own connection, where synchronous and busy_timeout live.</summary>
+    internal string ReadPragma(string name)
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA " + name;
+            return Convert.ToString(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) ?? "";
+        }
+    }
+
+    private object? Read(SqliteCommand command, string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            command.Parameters[0].Value = key;
+            return command.ExecuteScalar();
+        }
+    }
+
+    private void Write(SqliteCommand command, string key, object? value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            ThrowIfAborted();
+            command.Parameters[0].Value = key;
+            if (value is not null)
+            {
+                command.Parameters[1].Value = value;
+            }
+
+            try
+            {
+                command.ExecuteNonQuery();
+            }
+            catch (SqliteException) when (InTransaction)
+            {
+                // SQLite may already have rolled the transaction back (disk full, I/O error); later
+                // writes of the operation must not autocommit one by one.
+                Abort();
+                throw;
+            }
+        }
+    }
+
+    private SqliteCommand PrepareUpsert(string kind) => Prepare(
+        $"INSERT INTO prefs (key, kind, value) VALUES ($key, '{kind}', $value) ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value",
+        "$key",
+        "$value");
+
+    private SqliteCommand Prepare(string sql, params string[] parameterNames)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var name in parameterNames)
+        {
+            command.Parameters.Add(new SqliteParameter { ParameterName = name });
+        }
+
+        command.Prepare();
+        return command;
+    }
+}
