@@ -9,4 +9,7 @@ public sealed class RenderPass(RenderTexture? target, Color? clearColor)
     public Color? ClearColor { get; } = clearColor;
 
     public List<DrawCommand> Commands { get; } = [];
+
+    /// <summary>Spans of <see cref="Commands"/> drawn by outermost sorting groups, in order, never overlapping.</summary>
+    public List<DrawGroup> Groups { get; } = [];
 }

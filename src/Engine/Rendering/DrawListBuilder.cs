@@ -1,0 +1,133 @@
+using System.Numerics;
+
+namespace DressUp.Engine;
+
+/// <summary>
+/// Makes a camera's render pass from the registry: the renderers it sees (active, enabled, on a layer
+/// in its culling mask), sorted by sorting group, then sorting order, then hierarchy order, as quads in
+/// target pixels. Outermost sorting groups are marked as cacheable spans. Reuses its buffers; one
+/// build at a time (the main thread).
+/// </summary>
+public sealed class DrawListBuilder
+{
+    private readonly RenderRegistry registry;
+    private readonly List<SortNode> pool = [];
+    private readonly Dictionary<SortingGroup, SortNode> groupNodes = [];
+    private readonly List<SortingGroup> chain = [];
+    private int poolUsed;
+
+    internal DrawListBuilder(RenderRegistry registry) => this.registry = registry;
+
+    public RenderPass Build(Camera camera)
+    {
+        var pass = new RenderPass(camera.TargetTexture, camera.ClearsBackground ? camera.BackgroundColor : null);
+        var root = Rent();
+        foreach (var renderer in registry.Renderers)
+        {
+            if (renderer.IsActiveAndEnabled && camera.DrawsLayer(renderer.GameObject.Layer))
+            {
+                Place(renderer, root);
+            }
+        }
+
+        Emit(root, camera, camera.WorldToPixelMatrix, pass, outermost: true);
+        groupNodes.Clear();
+        poolUsed = 0;
+        return pass;
+    }
+
+    private void Place(Renderer renderer, SortNode root)
+    {
+        chain.Clear();
+        for (var t = renderer.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<SortingGroup>() is { IsActiveAndEnabled: true } group)
+            {
+                chain.Add(group);
+            }
+        }
+
+        var parent = root;
+        for (var i = chain.Count - 1; i >= 0; i--)
+        {
+            var group = chain[i];
+            if (!groupNodes.TryGetValue(group, out var node))
+            {
+                node = Rent();
+                node.Group = group;
+                node.Order = group.SortingOrder;
+                node.ComponentIndex = -1;
+                FillPath(node.Path, group.Transform);
+                groupNodes[group] = node;
+                parent.Children.Add(node);
+            }
+
+            parent = node;
+        }
+
+        var leaf = Rent();
+        leaf.Renderer = renderer;
+        leaf.Order = renderer.SortingOrder;
+        leaf.ComponentIndex = IndexOf(renderer);
+        FillPath(leaf.Path, renderer.Transform);
+        parent.Children.Add(leaf);
+    }
+
+    private static int IndexOf(Component component)
+    {
+        var components = component.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] == component)
+            {
+                return i;
+            }
+        }
+
+        return 0;
+    }
+
+    private static void FillPath(List<int> path, Transform transform)
+    {
+        for (var t = transform; t is not null; t = t.Parent)
+        {
+            path.Add(t.GetSiblingIndex());
+        }
+
+        path.Reverse();
+    }
+
+    private static void Emit(SortNode node, Camera camera, Matrix3x2 worldToPixel, RenderPass pass, bool outermost)
+    {
+        node.Children.Sort(SortNode.Compare);
+        foreach (var child in node.Children)
+        {
+            if (child.Renderer is { } renderer)
+            {
+                renderer.AppendCommands(worldToPixel, pass.Commands);
+                continue;
+            }
+
+            var start = pass.Commands.Count;
+            Emit(child, camera, worldToPixel, pass, outermost: false);
+            var count = pass.Commands.Count - start;
+            if (outermost && count > 0)
+            {
+                var state = child.Group!.CacheStateFor(camera);
+                pass.Groups.Add(new DrawGroup(state, state.Update(pass.Commands, start, count), start, count));
+            }
+        }
+    }
+
+    private SortNode Rent()
+    {
+        if (poolUsed == pool.Count)
+        {
+            pool.Add(new SortNode());
+        }
+
+        var node = pool[poolUsed++];
+        node.Reset();
+        return node;
+    }
+}

@@ -1,0 +1,14 @@
+namespace DressUp.Engine;
+
+/// <summary>
+/// Built-in sprites by resource name: a path under the content root without its extension, with '/'
+/// between folders (e.g. "dolls/hair/front_01"). The backend decides how sources become pixels.
+/// </summary>
+public interface ISpriteLoader
+{
+    /// <summary>Loads now, on the calling thread; null (and a log line) if there is no such resource.</summary>
+    Sprite? Load(string resourceName);
+
+    /// <summary>Loads off the main thread; a task can yield the operation and read its sprite when done.</summary>
+    SpriteLoadOperation LoadAsync(string resourceName);
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace DressUp.Engine;
+
+/// <summary>
+/// Something the cameras draw: sprites, particles. It is in its scene's <see cref="RenderRegistry"/>
+/// while enabled and active, and sorts by its sorting group, then <see cref="SortingOrder"/>, then its
+/// place in the hierarchy.
+/// </summary>
+public abstract class Renderer : Behaviour
+{
+    [Authored]
+    private int sortingOrder;
+
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            if (sortingOrder != value)
+            {
+                sortingOrder = value;
+                MarkChanged();
+            }
+        }
+    }
+
+    /// <summary>Changes whenever a property that affects the drawn picture changes.</summary>
+    public int Version { get; private set; }
+
+    internal int RegistryIndex { get; set; } = -1;
+
+    protected void MarkChanged() => Version++;
+
+    // Sealed so a subclass cannot forget to join or leave the registry.
+    protected internal sealed override void OnEnable() => Scene.Rendering.Add(this);
+
+    protected internal sealed override void OnDisable() => Scene.Rendering.Remove(this);
+
+    /// <summary>Appends this renderer's quads, mapped by <paramref name="worldToPixel"/> into target pixels.</summary>
+    protected internal abstract void AppendCommands(Matrix3x2 worldToPixel, List<DrawCommand> commands);
+}
