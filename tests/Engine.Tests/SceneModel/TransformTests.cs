@@ -1,7 +1,7 @@
 using System.Numerics;
 using DressUp.Engine.Hosting;
 
-namespace DressUp.Engine.Tests.Scene;
+namespace DressUp.Engine.Tests.SceneModel;
 
 public class TransformTests
 {

@@ -1,7 +1,7 @@
 using DressUp.Engine.Hosting;
 using DressUp.Engine.Logging;
 
-namespace DressUp.Engine.Tests.Scene;
+namespace DressUp.Engine.Tests.SceneModel;
 
 public class QueryTests
 {

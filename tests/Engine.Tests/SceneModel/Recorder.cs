@@ -1,4 +1,4 @@
-namespace DressUp.Engine.Tests.Scene;
+namespace DressUp.Engine.Tests.SceneModel;
 
 /// <summary>A behaviour that writes every hook it receives into a shared journal.</summary>
 internal class Recorder : Behaviour

@@ -1,4 +1,4 @@
-namespace DressUp.Engine.Tests.Scene;
+namespace DressUp.Engine.Tests.SceneModel;
 
 public enum Mood
 {
