@@ -33,23 +33,12 @@ public static class AddressRules
         // Uri.TryCreate takes "/usr/bin/x" as an absolute file: URI, so the scheme is checked here too.
         if (!Uri.TryCreate(address, UriKind.Absolute, out var parsed))
         {
-            return "the address is not absolute";
+            return "the address is not a well-formed absolute address";
         }
 
         if (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps)
         {
             return $"the scheme '{parsed.Scheme}' is not http or https";
-        }
-
-        if (!address.StartsWith(parsed.Scheme + "://", StringComparison.OrdinalIgnoreCase))
-        {
-            return "the address does not start with the scheme and '//'";
-        }
-
-        // .NET reads "http:///x" as host "x"; a browser would not.
-        if (address.AsSpan(parsed.Scheme.Length + 3).StartsWith("/"))
-        {
-            return "the address has no host";
         }
 
         if (string.IsNullOrEmpty(parsed.Host))
