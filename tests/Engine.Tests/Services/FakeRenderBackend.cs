@@ -9,6 +9,8 @@ internal sealed class FakeRenderBackend(int width, int height) : IRenderBackend
 
     public int Captures { get; private set; }
 
+    public bool FailCaptures { get; set; }
+
     public void Resize(int newWidth, int newHeight)
     {
         ScreenSize = (newWidth, newHeight);
@@ -36,6 +38,11 @@ internal sealed class FakeRenderBackend(int width, int height) : IRenderBackend
     public Rgba32[] CaptureScreen()
     {
         Captures++;
+        if (FailCaptures)
+        {
+            throw new InvalidOperationException("the window is gone");
+        }
+
         return (Rgba32[])screen.Clone();
     }
 
