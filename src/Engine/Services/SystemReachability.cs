@@ -56,9 +56,13 @@ public sealed class SystemReachability : IReachability
         }
     }
 
+    /// <summary>
+    /// An interface of a type .NET cannot name counts: some Linux links (veth, wwan) come out as
+    /// unknown, and saying "no internet" wrongly blocks downloads that would have worked.
+    /// </summary>
     public static bool HasUsableInterface(IEnumerable<NetworkInterfaceState> states) =>
         states.Any(static s => s.Status == OperationalStatus.Up
-            && s.Type is not (NetworkInterfaceType.Loopback or NetworkInterfaceType.Tunnel or NetworkInterfaceType.Unknown));
+            && s.Type is not (NetworkInterfaceType.Loopback or NetworkInterfaceType.Tunnel));
 
     /// <summary>A probe that answers true when a TCP connection to the host opens within the timeout.</summary>
     public static Func<CancellationToken, Task<bool>> TcpConnectProbe(string host, int port, TimeSpan timeout) => async cancel =>

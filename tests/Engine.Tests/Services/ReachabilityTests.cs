@@ -17,6 +17,7 @@ public class ReachabilityTests
         { [new(NetworkInterfaceType.Tunnel, OperationalStatus.Up)], false },
         { [new(NetworkInterfaceType.Wireless80211, OperationalStatus.Dormant)], false },
         { [new(NetworkInterfaceType.Ethernet, OperationalStatus.Up)], true },
+        { [new(NetworkInterfaceType.Unknown, OperationalStatus.Up)], true },
         { [new(NetworkInterfaceType.Loopback, OperationalStatus.Up), new(NetworkInterfaceType.Wireless80211, OperationalStatus.Up)], true },
     };
 
