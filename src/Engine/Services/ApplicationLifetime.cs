@@ -1,0 +1,21 @@
+namespace DressUp.Engine.Services;
+
+/// <summary>The quit flag a host polls between frames.</summary>
+public sealed class ApplicationLifetime : IApplicationLifetime
+{
+    public bool IsQuitRequested { get; private set; }
+
+    public event Action? QuitRequested;
+
+    public void Quit()
+    {
+        // A second press of a quit button while the last frame runs must not tear down twice.
+        if (IsQuitRequested)
+        {
+            return;
+        }
+
+        IsQuitRequested = true;
+        QuitRequested?.Invoke();
+    }
+}
