@@ -3,6 +3,7 @@ namespace DressUp.Engine;
 /// <summary>A sprite load in flight. Finished from a worker thread; read <see cref="Sprite"/> once <see cref="IsDone"/>.</summary>
 public sealed class SpriteLoadOperation : IAsyncOperation
 {
+    private readonly TaskCompletionSource<Sprite?> completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private volatile bool isDone;
     private Sprite? sprite;
 
@@ -16,6 +17,9 @@ public sealed class SpriteLoadOperation : IAsyncOperation
 
     /// <summary>The sprite, or null while loading and after a failed load.</summary>
     public Sprite? Sprite => isDone ? sprite : null;
+
+    /// <summary>Ends with the sprite (or null) when the load is done; for code that awaits rather than yields.</summary>
+    public Task<Sprite?> Completion => completion.Task;
 
     /// <summary>Why the load failed, or null.</summary>
     public string? Error { get; private set; }
@@ -34,5 +38,6 @@ public sealed class SpriteLoadOperation : IAsyncOperation
 
         // Volatile write last: a reader that sees IsDone also sees the sprite.
         isDone = true;
+        completion.TrySetResult(result);
     }
 }

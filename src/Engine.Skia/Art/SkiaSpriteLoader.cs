@@ -1,0 +1,134 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using DressUp.Engine;
+using DressUp.Engine.Logging;
+
+namespace DressUp.Engine.Skia;
+
+/// <summary>
+/// Built-in sprites from the content root: "name" finds name.svg, else name.png. SVG is rasterized at
+/// <see cref="Scale"/> (pixels per unit scale with it, so world sizes stay put), every source is
+/// trimmed, and the result is cached on disk. Each name is loaded once, on first request; loads of
+/// different names run in parallel on the thread pool.
+/// </summary>
+public sealed class SkiaSpriteLoader : ISpriteLoader
+{
+    private static readonly string[] extensions = [".svg", ".png"];
+
+    private readonly ConcurrentDictionary<string, Lazy<Sprite?>> sprites = new(StringComparer.Ordinal);
+    private readonly ArtDiskCache cache;
+    private readonly EngineLog? log;
+    private int cacheHits;
+
+    /// <param name="scale">Rasterizing scale for vector art; <see cref="ScaleForScreen"/> picks one for a window.</param>
+    public SkiaSpriteLoader(string contentRoot, string cacheFolder, float scale = 1f, EngineLog? log = null)
+    {
+        if (string.IsNullOrWhiteSpace(contentRoot) || string.IsNullOrWhiteSpace(cacheFolder))
+        {
+            // An empty folder would silently mean the current directory.
+            throw new ArgumentException("The content root and the cache folder must be named.");
+        }
+
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(scale);
+        ContentRoot = Path.GetFullPath(contentRoot);
+        Scale = scale;
+        cache = new ArtDiskCache(cacheFolder);
+        this.log = log;
+    }
+
+    public string ContentRoot { get; }
+
+    public float Scale { get; }
+
+    /// <summary>Pixels per unit of art at scale 1 (and of PNG art at any scale).</summary>
+    public float PixelsPerUnit { get; init; } = 100f;
+
+    /// <summary>Where a source canvas's origin is, as a fraction from its bottom-left; kept through the trim.</summary>
+    public Vector2 CanvasPivot { get; init; } = new(0.5f, 0.5f);
+
+    /// <summary>Loads that read the disk cache instead of rasterizing, for tests and the start-up log.</summary>
+    public int CacheHits => cacheHits;
+
+    /// <summary>Art drawn for 1080 pixels of height looks crisp at this scale on a screen this high.</summary>
+    public static float ScaleForScreen(int screenHeight, int referenceHeight = 1080) =>
+        MathF.Max(0.25f, (float)screenHeight / referenceHeight);
+
+    public Sprite? Load(string resourceName) => Entry(resourceName).Value;
+
+    public SpriteLoadOperation LoadAsync(string resourceName)
+    {
+        var entry = Entry(resourceName);
+        if (entry.IsValueCreated)
+        {
+            return SpriteLoadOperation.Completed(resourceName, entry.Value);
+        }
+
+        var operation = new SpriteLoadOperation(resourceName);
+        _ = Task.Run(() =>
+        {
+            var sprite = entry.Value;
+            operation.Complete(sprite, sprite is null ? $"No art named '{resourceName}'." : null);
+        });
+        return operation;
+    }
+
+    private Lazy<Sprite?> Entry(string resourceName) =>
+        sprites.GetOrAdd(resourceName, name => new Lazy<Sprite?>(() => LoadUncached(name), LazyThreadSafetyMode.ExecutionAndPublication));
+
+    private Sprite? LoadUncached(string resourceName)
+    {
+        try
+        {
+            var source = FindSource(resourceName);
+            if (source is null)
+            {
+                log?.Error("No art named {0} under {1}.", resourceName, ContentRoot);
+                return null;
+            }
+
+            var vector = ArtRasterizer.IsVector(source);
+            var scale = vector ? Scale : 1f;
+            var key = ArtDiskCache.Key(resourceName, File.ReadAllBytes(source), scale);
+            if (cache.TryRead(key) is { } cached)
+            {
+                Interlocked.Increment(ref cacheHits);
+                return cached.ToSprite(resourceName);
+            }
+
+            using var bitmap = ArtRasterizer.Rasterize(source, scale);
+            if (bitmap is null)
+            {
+                log?.Error("Art {0} could not be read.", source);
+                return null;
+            }
+
+            var art = ArtTrimmer.Trim(SkiaPixels.Read(bitmap), bitmap.Width, bitmap.Height, CanvasPivot, PixelsPerUnit * scale);
+            cache.Write(key, art);
+            return art.ToSprite(resourceName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or FormatException or System.Xml.XmlException)
+        {
+            log?.Error("Art {0} failed to load: {1}", resourceName, e.Message);
+            return null;
+        }
+    }
+
+    private string? FindSource(string resourceName)
+    {
+        var relative = resourceName.Replace('/', Path.DirectorySeparatorChar);
+        var basePath = Path.GetFullPath(Path.Combine(ContentRoot, relative));
+
+        // A name like "../secrets" must not reach outside the content root.
+        if (!basePath.StartsWith(ContentRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        if (Path.HasExtension(basePath) && File.Exists(basePath))
+        {
+            return basePath;
+        }
+
+        return extensions.Select(e => basePath + e).FirstOrDefault(File.Exists);
+    }
+}

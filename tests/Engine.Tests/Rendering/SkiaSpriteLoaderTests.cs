@@ -1,0 +1,162 @@
+using System.Collections;
+using System.Numerics;
+using DressUp.Engine.Hosting;
+using DressUp.Engine.Logging;
+using DressUp.Engine.Skia;
+using SkiaSharp;
+
+namespace DressUp.Engine.Tests.Rendering;
+
+public sealed class SkiaSpriteLoaderTests : IDisposable
+{
+    // A 200×100 canvas with one red 40×40 square whose top-left is at (120, 20).
+    private const string SquareSvg = """
+        <svg xmlns="http://www.w3.org/2000/svg" width="200" height="100" viewBox="0 0 200 100">
+          <rect x="120" y="20" width="40" height="40" fill="#ff0000"/>
+        </svg>
+        """;
+
+    private readonly string root = Path.Combine(Path.GetTempPath(), "dressup-art-" + Guid.NewGuid().ToString("N"));
+
+    public SkiaSpriteLoaderTests()
+    {
+        Directory.CreateDirectory(Path.Combine(Content, "items"));
+        File.WriteAllText(Path.Combine(Content, "items", "square.svg"), SquareSvg);
+    }
+
+    private string Content => Path.Combine(root, "content");
+
+    private string Cache => Path.Combine(root, "cache");
+
+    [Theory]
+    [InlineData(1f, 40, 100f)]
+    [InlineData(2f, 80, 200f)]
+    [InlineData(0.5f, 20, 50f)]
+    public void Svg_art_is_rasterized_at_the_scale_and_trimmed_with_the_canvas_origin_as_pivot(float scale, int size, float pixelsPerUnit)
+    {
+        var sprite = new SkiaSpriteLoader(Content, Cache, scale).Load("items/square");
+
+        Assert.NotNull(sprite);
+        Assert.Equal((size, size), ((int)sprite.Rect.Width, (int)sprite.Rect.Height));
+        Assert.Equal(pixelsPerUnit, sprite.PixelsPerUnit);
+
+        // The canvas centre (100, 50) seen from the trimmed square's bottom-left corner (120, 40).
+        Assert.Equal(-0.5f, sprite.Pivot.X, 3);
+        Assert.Equal(0.25f, sprite.Pivot.Y, 3);
+        Assert.Equal(new Rgba32(255, 0, 0, 255), sprite.Texture.GetPixel(size / 2, size / 2));
+        Assert.All(new[] { (0, 0), (size - 1, 0), (0, size - 1), (size - 1, size - 1) }, p => Assert.Equal(255, sprite.Texture.GetPixel(p.Item1, p.Item2).A));
+    }
+
+    [Fact]
+    public void A_trimmed_part_drawn_at_the_origin_sits_where_it_was_on_the_canvas()
+    {
+        var host = new HeadlessHost();
+        var sprite = new SkiaSpriteLoader(Content, Cache, 2f).Load("items/square")!;
+        var renderer = host.Scene.CreateObject("part").AddComponent<SpriteRenderer>(r => r.Sprite = sprite);
+
+        // The square's centre is 40 px right of and 10 px above the canvas centre: 0.4, 0.1 units.
+        var bounds = renderer.LocalBounds;
+        Assert.Equal(0.4f, bounds.X + (bounds.Width / 2), 3);
+        Assert.Equal(0.1f, bounds.Y + (bounds.Height / 2), 3);
+    }
+
+    [Fact]
+    public void The_disk_cache_is_reused_and_missed_when_the_source_or_scale_changes()
+    {
+        var first = new SkiaSpriteLoader(Content, Cache).Load("items/square")!;
+
+        var again = new SkiaSpriteLoader(Content, Cache);
+        var cached = again.Load("items/square")!;
+        Assert.Equal(1, again.CacheHits);
+        Assert.Equal(first.Texture.GetPixels(), cached.Texture.GetPixels());
+        Assert.Equal(first.Pivot, cached.Pivot);
+
+        var otherScale = new SkiaSpriteLoader(Content, Cache, 2f);
+        otherScale.Load("items/square");
+        Assert.Equal(0, otherScale.CacheHits);
+
+        File.WriteAllText(Path.Combine(Content, "items", "square.svg"), SquareSvg.Replace("#ff0000", "#0000ff"));
+        var edited = new SkiaSpriteLoader(Content, Cache);
+        Assert.Equal(new Rgba32(0, 0, 255, 255), edited.Load("items/square")!.Texture.GetPixel(20, 20));
+        Assert.Equal(0, edited.CacheHits);
+    }
+
+    [Fact]
+    public void Png_art_is_trimmed_at_its_own_resolution()
+    {
+        using (var bitmap = new SKBitmap(new SKImageInfo(10, 10, SKColorType.Rgba8888, SKAlphaType.Unpremul)))
+        {
+            bitmap.Erase(SKColors.Transparent);
+            bitmap.SetPixel(2, 3, new SKColor(0, 255, 0, 128));
+            bitmap.SetPixel(4, 3, new SKColor(0, 255, 0, 255));
+            using var data = SKImage.FromBitmap(bitmap).Encode(SKEncodedImageFormat.Png, 100);
+            File.WriteAllBytes(Path.Combine(Content, "dot.png"), data.ToArray());
+        }
+
+        var sprite = new SkiaSpriteLoader(Content, Cache, 3f).Load("dot")!;
+
+        Assert.Equal((3f, 1f, 100f), (sprite.Rect.Width, sprite.Rect.Height, sprite.PixelsPerUnit));
+        Assert.Equal(new Rgba32(0, 255, 0, 128), sprite.Texture.GetPixel(0, 0));
+        Assert.Equal(0, sprite.Texture.GetPixel(1, 0).A);
+    }
+
+    [Theory]
+    [InlineData("items/missing")]
+    [InlineData("../outside")]
+    public void A_missing_or_outside_resource_loads_as_null_with_a_log_line(string name)
+    {
+        File.WriteAllText(Path.Combine(root, "outside.svg"), SquareSvg);
+        var log = new EngineLog();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+
+        Assert.Null(new SkiaSpriteLoader(Content, Cache, log: log).Load(name));
+        Assert.Contains(sink.Errors, e => e.Contains(name, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_trim_of_nothing_keeps_one_clear_pixel_at_the_pivot()
+    {
+        var art = ArtTrimmer.Trim(new Rgba32[8 * 4], 8, 4, new Vector2(0.5f, 0.5f), 100f);
+
+        Assert.Equal((1, 1), (art.Width, art.Height));
+        Assert.Equal(0, art.Pixels[0].A);
+    }
+
+    [Fact]
+    public async Task An_async_load_completes_off_the_main_thread_and_a_task_can_wait_for_it()
+    {
+        var host = new HeadlessHost();
+        var loader = new SkiaSpriteLoader(Content, Cache);
+        var waiter = host.Scene.CreateObject("waiter").AddComponent<Waiter>();
+        var operation = loader.LoadAsync("items/square");
+        waiter.StartTask(waiter.WaitFor(operation));
+
+        var sprite = await operation.Completion;
+        host.Step(2);
+
+        Assert.NotNull(sprite);
+        Assert.Same(sprite, waiter.Loaded);
+        Assert.Same(sprite, loader.Load("items/square"));
+        Assert.True(loader.LoadAsync("items/square").IsDone);
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(root))
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private sealed class Waiter : Behaviour
+    {
+        public Sprite? Loaded { get; private set; }
+
+        public IEnumerator WaitFor(SpriteLoadOperation operation)
+        {
+            yield return operation;
+            Loaded = operation.Sprite;
+        }
+    }
+}
