@@ -8,7 +8,7 @@ namespace DressUp.Engine;
 /// at the object's origin; flipping mirrors about the pivot, so a flipped doll's parts still line up.
 /// </summary>
 [DisallowMultiple]
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, ISpriteSource
 {
     [Authored]
     private Sprite? sprite;

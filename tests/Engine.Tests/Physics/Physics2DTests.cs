@@ -135,16 +135,11 @@ public class Physics2DTests
         Assert.False(collider.OverlapPoint(new Vector2(12.1f, 11)));
     }
 
-    private sealed class ShownSprite : Behaviour, ISpriteSource
-    {
-        public Sprite? Sprite { get; set; }
-    }
-
     [Fact]
     public void The_alpha_collider_prefers_the_sprite_the_object_shows()
     {
         var obj = Scene.CreateObject("shown");
-        var shown = obj.AddComponent<ShownSprite>();
+        var shown = obj.AddComponent<SpriteRenderer>();
         var collider = obj.AddComponent<SpriteAlphaCollider2D>(c => c.Sprite = HalfOpaqueSprite());
         var opaqueRight = HalfOpaqueSprite(new Vector2(1f, 0.5f));
 
