@@ -17,6 +17,7 @@ public static unsafe class RaylibTraceLog
     // Raylib calls back through a plain C function pointer with no user data, so the log it writes to
     // has to be reachable from a static; this is the one place the engine keeps one.
     private static EngineLog? target;
+    private static int muted;
     private static delegate* unmanaged[Cdecl]<byte*, nuint, sbyte*, sbyte*, int> vsnprintf;
 
     public static void Install(EngineLog log)
@@ -37,6 +38,13 @@ public static unsafe class RaylibTraceLog
         target = null;
     }
 
+    /// <summary>Drops raylib's lines until disposed (around calls whose failure we report ourselves).</summary>
+    public static IDisposable Mute()
+    {
+        Interlocked.Increment(ref muted);
+        return new Unmute();
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnTrace(int level, sbyte* text, sbyte* args)
     {
@@ -44,7 +52,7 @@ public static unsafe class RaylibTraceLog
         try
         {
             var log = target;
-            if (log is null || level < (int)TraceLogLevel.Info)
+            if (log is null || level < (int)TraceLogLevel.Info || Volatile.Read(ref muted) > 0)
             {
                 return;
             }
@@ -90,5 +98,18 @@ public static unsafe class RaylibTraceLog
         }
 
         return null;
+    }
+
+    private sealed class Unmute : IDisposable
+    {
+        private int disposed;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref disposed, 1) == 0)
+            {
+                Interlocked.Decrement(ref muted);
+            }
+        }
     }
 }
