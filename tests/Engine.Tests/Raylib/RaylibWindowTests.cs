@@ -43,6 +43,16 @@ public sealed class RaylibWindowTests(WindowProbeRun probe) : IClassFixture<Wind
     }
 
     [WindowFact]
+    public void Audio_plays_with_a_device_and_is_silent_with_one_line_without()
+    {
+        var fact = Assert.Single(probe.Facts("audio"));
+        var ready = bool.Parse(fact[1]);
+
+        Assert.Equal(ready, bool.Parse(fact[2]));
+        Assert.Equal(ready ? 0 : 1, int.Parse(fact[3]));
+    }
+
+    [WindowFact]
     public void Backend_logs_no_errors()
     {
         Assert.Empty(probe.Facts("log-error").Select(f => string.Join(' ', f)));

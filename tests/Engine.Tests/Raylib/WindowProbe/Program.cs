@@ -54,6 +54,11 @@ internal static class Program
                 output.WriteLine($"screen {x} {y} {Format(screen![(y * backend.ScreenSize.Width) + x])}");
             }
 
+            // Where there is no sound card (CI) the backend must stay silent and say so once.
+            var tone = new AudioClip("tone", new float[4410], channels: 1, sampleRate: 44100);
+            var voice = host.Audio.Play(tone, 1f, loop: false);
+            output.WriteLine($"audio {host.Audio.IsReady} {voice != 0} {memory.Infos.Count(i => i.StartsWith("No audio device", StringComparison.Ordinal))}");
+
             if (ClickDuringSlowFrame(host, loop, scene, output))
             {
                 output.WriteLine("clicked");
