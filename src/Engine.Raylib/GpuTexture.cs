@@ -1,0 +1,11 @@
+namespace DressUp.Engine.Raylib;
+
+/// <summary>What the window backend holds for one uploaded texture: the GL texture and what it was made from.</summary>
+internal sealed class GpuTexture(Raylib_cs.Texture2D handle, int version, bool pointFilter)
+{
+    public Raylib_cs.Texture2D Handle { get; set; } = handle;
+
+    public int Version { get; set; } = version;
+
+    public bool PointFilter { get; set; } = pointFilter;
+}

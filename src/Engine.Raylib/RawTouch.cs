@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace DressUp.Engine.Raylib;
+
+internal readonly record struct RawTouch(int Id, Vector2 Position);

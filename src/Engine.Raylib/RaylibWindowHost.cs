@@ -1,0 +1,181 @@
+using DressUp.Engine.Logging;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace DressUp.Engine.Raylib;
+
+/// <summary>
+/// The desktop window: opens it, feeds raylib input to the engine, runs one <see cref="GameLoop.Step"/>
+/// per displayed frame and draws through <see cref="RaylibRenderBackend"/>. F11 and Alt+Enter switch
+/// borderless fullscreen; Escape is only a key for the game; the close button goes through
+/// <see cref="Lifetime"/>. The windowed size is saved through <see cref="IWindowSettings"/> on exit.
+/// </summary>
+public sealed class RaylibWindowHost(WindowOptions options, EngineLog log, IWindowSettings? settings = null) : IDisposable
+{
+    private static readonly (int Width, int Height) defaultSize = (1280, 720);
+
+    private readonly ApplicationLifetime lifetime = new();
+    private (int Width, int Height) windowedSize;
+    private bool closeWasRequested;
+    private GameLoop? attached;
+    private RaylibRenderBackend? renderer;
+    private RaylibInputSource? input;
+    private RaylibAudioBackend? audio;
+
+    public IApplicationLifetime Lifetime => lifetime;
+
+    public bool IsOpen { get; private set; }
+
+    public RaylibRenderBackend Renderer => renderer ?? throw NotOpen();
+
+    public RaylibInputSource Input => input ?? throw NotOpen();
+
+    public RaylibAudioBackend Audio => audio ?? throw NotOpen();
+
+    /// <summary>Opens the window and the audio device. Does nothing if already open.</summary>
+    public void Open()
+    {
+        if (IsOpen)
+        {
+            return;
+        }
+
+        RaylibTraceLog.Install(log);
+        var size = Validate(options.Size) ?? Validate(settings?.Load()) ?? defaultSize;
+        var flags = ConfigFlags.ResizableWindow;
+        flags |= options.VSync ? ConfigFlags.VSyncHint : 0;
+        flags |= options.Msaa ? ConfigFlags.Msaa4xHint : 0;
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(size.Width, size.Height, options.Title);
+        if (!Rl.IsWindowReady())
+        {
+            RaylibTraceLog.Uninstall();
+            throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        }
+
+        Rl.SetWindowMinSize(WindowOptions.MinimumWidth, WindowOptions.MinimumHeight);
+
+        // Escape belongs to the game (close a dialog, leave the editor), not to raylib.
+        Rl.SetExitKey(KeyboardKey.Null);
+        windowedSize = FitMonitor(size);
+        if (windowedSize != size)
+        {
+            Rl.SetWindowSize(windowedSize.Width, windowedSize.Height);
+        }
+
+        if (options.Fullscreen)
+        {
+            Rl.ToggleBorderlessWindowed();
+        }
+
+        MouseButtonHook.TryInstall(log);
+        renderer = new RaylibRenderBackend(log);
+        input = new RaylibInputSource();
+        audio = new RaylibAudioBackend(log);
+        IsOpen = true;
+    }
+
+    /// <summary>Registers the window's services in the loop's scene and feeds it input each frame.</summary>
+    public void Attach(GameLoop loop)
+    {
+        Open();
+        if (ReferenceEquals(attached, loop))
+        {
+            return;
+        }
+
+        attached = loop;
+        var scene = loop.Scene;
+        scene.Services.Add<IRenderBackend>(Renderer);
+        scene.Services.Add<IApplicationLifetime>(lifetime);
+        loop.AddAudio(Audio);
+        loop.AddSystem(FramePhase.PollInput, () => Input.Poll(scene.Input));
+    }
+
+    /// <summary>Runs frames until the game quits (through <see cref="Lifetime"/> or <paramref name="shouldQuit"/>), then saves the window size.</summary>
+    public void Run(GameLoop loop, Func<bool>? shouldQuit = null)
+    {
+        Attach(loop);
+        try
+        {
+            while (RunFrame(loop) && !(shouldQuit?.Invoke() ?? false))
+            {
+            }
+        }
+        finally
+        {
+            settings?.Save(windowedSize.Width, windowedSize.Height);
+        }
+    }
+
+    /// <summary>One displayed frame. False once a quit was asked for.</summary>
+    public bool RunFrame(GameLoop loop)
+    {
+        Attach(loop);
+
+        // Raised once per press of the close button, however long raylib keeps its flag up.
+        var closing = Rl.WindowShouldClose();
+        if (closing && !closeWasRequested)
+        {
+            lifetime.RequestClose();
+        }
+
+        closeWasRequested = closing;
+        if (Rl.IsKeyPressed(KeyboardKey.F11) || (Rl.IsKeyPressed(KeyboardKey.Enter) && (Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt))))
+        {
+            Rl.ToggleBorderlessWindowed();
+        }
+
+        Rl.BeginDrawing();
+        Rl.ClearBackground(Raylib_cs.Color.Black);
+        loop.Step(Rl.GetFrameTime());
+        Rl.EndDrawing();
+        RememberWindowedSize();
+        return !lifetime.QuitRequested;
+    }
+
+    public void Dispose()
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        IsOpen = false;
+        renderer?.Dispose();
+        audio?.Dispose();
+        renderer = null;
+        input = null;
+        audio = null;
+        Rl.CloseWindow();
+        RaylibTraceLog.Uninstall();
+    }
+
+    private void RememberWindowedSize()
+    {
+        if (!Rl.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Rl.IsWindowFullscreen() && !Rl.IsWindowMinimized())
+        {
+            windowedSize = (Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        }
+    }
+
+    private static (int Width, int Height)? Validate((int Width, int Height)? size) =>
+        size is { Width: >= WindowOptions.MinimumWidth, Height: >= WindowOptions.MinimumHeight } ? size : null;
+
+    /// <summary>A size remembered on a bigger monitor is cut down to this one.</summary>
+    private static (int Width, int Height) FitMonitor((int Width, int Height) size)
+    {
+        var monitor = Rl.GetCurrentMonitor();
+        var width = Rl.GetMonitorWidth(monitor);
+        var height = Rl.GetMonitorHeight(monitor);
+        if (width <= 0 || height <= 0)
+        {
+            return size;
+        }
+
+        return (Math.Clamp(size.Width, WindowOptions.MinimumWidth, Math.Max(WindowOptions.MinimumWidth, width)),
+            Math.Clamp(size.Height, WindowOptions.MinimumHeight, Math.Max(WindowOptions.MinimumHeight, height)));
+    }
+
+    private static InvalidOperationException NotOpen() => new("The window is not open yet.");
+}

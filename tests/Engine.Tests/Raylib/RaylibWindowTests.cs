@@ -1,0 +1,60 @@
+namespace DressUp.Engine.Tests.Raylib;
+
+/// <summary>The raylib backend in a real window: the probe draws a known picture and clicks itself.</summary>
+public sealed class RaylibWindowTests(WindowProbeRun probe) : IClassFixture<WindowProbeRun>
+{
+    [WindowFact]
+    public void Render_target_reads_back_top_down_with_straight_alpha_and_clip()
+    {
+        var pixels = probe.Facts("target").ToDictionary(f => (int.Parse(f[1]), int.Parse(f[2])), f => string.Join(' ', f[3..]));
+
+        Assert.Equal("255 0 0 255", pixels[(4, 4)]);
+        Assert.Equal("255 0 0 255", pixels[(4, 28)]);
+        Assert.Equal("0 0 255 128", pixels[(40, 4)]);
+        Assert.Equal("0 0 255 128", pixels[(40, 28)]);
+        Assert.Equal("0 255 0 255", pixels[(10, 10)]);
+        Assert.Equal("255 0 0 255", pixels[(20, 20)]);
+    }
+
+    [WindowFact]
+    public void Screen_shows_texture_the_right_way_up_blended_and_clipped()
+    {
+        Assert.Contains("screen-size 400 300", probe.Lines);
+        var pixels = probe.Facts("screen").ToDictionary(f => (int.Parse(f[1]), int.Parse(f[2])), f => string.Join(' ', f[3..]));
+
+        Assert.Equal("51 51 51 255", pixels[(5, 5)]);
+        Assert.Equal("255 0 0 255", pixels[(120, 70)]);
+        Assert.Equal("0 255 0 255", pixels[(180, 70)]);
+        Assert.Equal("0 0 255 255", pixels[(120, 130)]);
+        Assert.Equal("255 255 255 255", pixels[(180, 130)]);
+        Assert.Equal("153 153 153 255", pixels[(20, 220)]);
+        Assert.Equal("51 51 51 255", pixels[(300, 10)]);
+    }
+
+    [WindowFact]
+    public void Click_sent_during_a_slow_frame_arrives_as_press_then_release()
+    {
+        Assert.True(probe.Lines.Contains("clicked"), "xdotool is needed to click the window: apt-get install xdotool");
+        var frames = probe.Facts("input").Select(f => string.Join(' ', f[2..])).ToArray();
+
+        Assert.Equal(
+            ["False False False 40 30 none", "True False True 150 100 Began", "False True False 150 100 Ended", "False False False 150 100 none"],
+            frames);
+    }
+
+    [WindowFact]
+    public void Audio_plays_with_a_device_and_is_silent_with_one_line_without()
+    {
+        var fact = Assert.Single(probe.Facts("audio"));
+        var ready = bool.Parse(fact[1]);
+
+        Assert.Equal(ready, bool.Parse(fact[2]));
+        Assert.Equal(ready ? 0 : 1, int.Parse(fact[3]));
+    }
+
+    [WindowFact]
+    public void Backend_logs_no_errors()
+    {
+        Assert.Empty(probe.Facts("log-error").Select(f => string.Join(' ', f)));
+    }
+}

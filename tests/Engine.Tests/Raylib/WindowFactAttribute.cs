@@ -1,0 +1,17 @@
+namespace DressUp.Engine.Tests.Raylib;
+
+/// <summary>A test that needs an X display: an existing DISPLAY, or xvfb-run to make one. Skipped, saying why, when neither is there.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            Skip = "The window tests run on Linux (X11 or Xvfb).";
+        }
+        else if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && WindowProbeRun.FindOnPath("xvfb-run") is null)
+        {
+            Skip = "No DISPLAY and no xvfb-run: install Xvfb (apt-get install xvfb xdotool) to run the window tests.";
+        }
+    }
+}

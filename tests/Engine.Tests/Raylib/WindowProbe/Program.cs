@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using System.Drawing;
+using System.Globalization;
+using DressUp.Engine;
+using DressUp.Engine.Logging;
+using DressUp.Engine.Raylib;
+
+namespace DressUp.Engine.Tests.WindowProbe;
+
+/// <summary>
+/// Opens a real window, draws <see cref="ProbeScene"/> into a render texture and onto the screen,
+/// reads both back, then clicks itself with xdotool during a slow frame. Writes what it saw, one
+/// fact per line, for the test to judge.
+/// </summary>
+internal static class Program
+{
+    private const string Title = "dressup-window-probe";
+
+    private static int Main(string[] args)
+    {
+        var output = new StringWriter(CultureInfo.InvariantCulture);
+        var log = new EngineLog();
+        var memory = new MemoryLogSink();
+        log.AddSink(memory);
+        var scene = new Scene(log, new GameClock(new StopwatchTimeSource()));
+        var loop = new GameLoop(scene);
+        using (var host = new RaylibWindowHost(new WindowOptions { Size = (ProbeScene.ScreenWidth, ProbeScene.ScreenHeight), Title = Title, VSync = false }, log))
+        {
+            host.Attach(loop);
+            var backend = scene.Services.Get<IRenderBackend>();
+            var passes = ProbeScene.Build();
+            loop.AddSystem(FramePhase.Render, () => backend.Render(passes));
+            Rgba32[]? target = null;
+            Rgba32[]? screen = null;
+            loop.AddSystem(FramePhase.EndOfFrame, () =>
+            {
+                target = backend.ReadPixels(ProbeScene.Target);
+                screen = backend.CaptureScreen();
+            });
+
+            for (var i = 0; i < 3; i++)
+            {
+                host.RunFrame(loop);
+            }
+
+            output.WriteLine($"screen-size {backend.ScreenSize.Width} {backend.ScreenSize.Height}");
+            foreach (var (x, y) in ProbeScene.TargetSamples)
+            {
+                output.WriteLine($"target {x} {y} {Format(target![(y * ProbeScene.Target.Width) + x])}");
+            }
+
+            foreach (var (x, y) in ProbeScene.ScreenSamples)
+            {
+                output.WriteLine($"screen {x} {y} {Format(screen![(y * backend.ScreenSize.Width) + x])}");
+            }
+
+            // Where there is no sound card (CI) the backend must stay silent and say so once.
+            var tone = new AudioClip("tone", new float[4410], channels: 1, sampleRate: 44100);
+            var voice = host.Audio.Play(tone, 1f, loop: false);
+            output.WriteLine($"audio {host.Audio.IsReady} {voice != 0} {memory.Infos.Count(i => i.StartsWith("No audio device", StringComparison.Ordinal))}");
+
+            if (ClickDuringSlowFrame(host, loop, scene, output))
+            {
+                output.WriteLine("clicked");
+            }
+        }
+
+        foreach (var error in memory.Errors)
+        {
+            output.WriteLine($"log-error {error.ReplaceLineEndings(" ")}");
+        }
+
+        File.WriteAllText(args[0], output.ToString());
+        return 0;
+    }
+
+    /// <summary>A press and release sent together while the game is busy, as a fast player or a driver does.</summary>
+    private static bool ClickDuringSlowFrame(RaylibWindowHost host, GameLoop loop, Scene scene, StringWriter output)
+    {
+        var window = Xdotool("search", "--name", Title).Trim().Split('\n')[0];
+        if (window.Length == 0)
+        {
+            return false;
+        }
+
+        Xdotool("mousemove", "--window", window, "40", "30");
+        for (var i = 0; i < 3; i++)
+        {
+            host.RunFrame(loop);
+        }
+
+        Xdotool("mousemove", "--window", window, "150", "100", "click", "1");
+
+        // Both events are queued now; the next poll sees them together.
+        Thread.Sleep(100);
+        for (var frame = 0; frame < 4; frame++)
+        {
+            host.RunFrame(loop);
+            var input = scene.Input;
+            var touch = input.TouchCount > 0 ? input.GetTouch(0).Phase.ToString() : "none";
+            output.WriteLine($"input {frame} {input.MouseButtonDown} {input.MouseButtonUp} {input.MouseButtonHeld} {input.MousePosition.X:0} {input.MousePosition.Y:0} {touch}");
+        }
+
+        return true;
+    }
+
+    private static string Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        try
+        {
+            using var process = Process.Start(start)!;
+            var text = process.StandardOutput.ReadToEnd();
+            process.WaitForExit();
+            return text;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return "";
+        }
+    }
+
+    private static string Format(Rgba32 p) => $"{p.R} {p.G} {p.B} {p.A}";
+}
