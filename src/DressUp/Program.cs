@@ -2,5 +2,5 @@ namespace DressUp.App;
 
 internal static class Program
 {
-    private static int Main() => 0;
+    private static int Main(string[] args) => DressUpApp.Run(args, Console.Out, Console.Error);
 }

@@ -1,4 +1,5 @@
 using DressUp.Engine.Logging;
+using DressUp.Engine.Services;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -131,7 +132,7 @@ public sealed class RaylibWindowHost(WindowOptions options, EngineLog log, IWind
         loop.Step(Rl.GetFrameTime());
         Rl.EndDrawing();
         RememberWindowedSize();
-        return !lifetime.QuitRequested;
+        return !lifetime.IsQuitRequested;
     }
 
     public void Dispose()

@@ -7,6 +7,8 @@ public sealed class ApplicationLifetime : IApplicationLifetime
 
     public event Action? QuitRequested;
 
+    public event Action? CloseRequested;
+
     public void Quit()
     {
         // A second press of a quit button while the last frame runs must not tear down twice.
@@ -17,5 +19,19 @@ public sealed class ApplicationLifetime : IApplicationLifetime
 
         IsQuitRequested = true;
         QuitRequested?.Invoke();
+    }
+
+    /// <summary>The host's close button was pressed.</summary>
+    public void RequestClose()
+    {
+        var handlers = CloseRequested;
+        if (handlers is null)
+        {
+            Quit();
+        }
+        else
+        {
+            handlers();
+        }
     }
 }

@@ -1,0 +1,69 @@
+using DressUp.App.CommandLine;
+using DressUp.App.Showcase;
+using DressUp.Engine;
+using DressUp.Engine.Hosting;
+using DressUp.Engine.Logging;
+using DressUp.Engine.Platform;
+using DressUp.Engine.Prefs;
+using DressUp.Engine.Raylib;
+using DressUp.Engine.Services;
+using DressUp.Engine.Skia;
+
+namespace DressUp.App;
+
+/// <summary>One run of the game on resolved folders and an open store, in a window or headless.</summary>
+internal sealed class AppSession(AppOptions options, AppFolders folders, EngineLog log, IPreferenceStore prefs)
+{
+    private static readonly (int Width, int Height) headlessSize = (1280, 720);
+
+    public int RunHeadless()
+    {
+        var host = new HeadlessHost(log);
+        var lifetime = new ApplicationLifetime();
+        host.Scene.Services.Add<IApplicationLifetime>(lifetime);
+        var size = options.Window is { } window ? (window.Width, window.Height) : headlessSize;
+        using var backend = SkiaRenderBackend.Install(host.Loop, size.Item1, size.Item2);
+        Compose(host.Scene, host.Loop);
+
+        var frames = options.Frames ?? int.MaxValue;
+        while (host.Scene.Clock.FrameCount < frames && !lifetime.IsQuitRequested)
+        {
+            host.Step();
+        }
+
+        log.Info("Stopped after {0} frames", host.Scene.Clock.FrameCount);
+        return ExitCodes.Ok;
+    }
+
+    public int RunWindow()
+    {
+        var windowOptions = new WindowOptions
+        {
+            Title = DressUpApp.Title,
+            Size = options.Window is { } window ? (window.Width, window.Height) : null,
+            Fullscreen = options.Fullscreen,
+        };
+        using var host = new RaylibWindowHost(windowOptions, log, new PrefsWindowSettings(prefs));
+        var scene = new Scene(log, new GameClock(new StopwatchTimeSource()));
+        var loop = new GameLoop(scene);
+        host.Attach(loop);
+        Compose(scene, loop);
+
+        var frames = options.Frames;
+        host.Run(loop, () => frames is { } limit && scene.Clock.FrameCount >= limit);
+        log.Info("Stopped after {0} frames", scene.Clock.FrameCount);
+        return ExitCodes.Ok;
+    }
+
+    private void Compose(Scene scene, GameLoop loop)
+    {
+        scene.Services.Add(prefs);
+        scene.Services.Add(folders);
+        if (scene.Services.Find<RenderSystem>() is null)
+        {
+            RenderSystem.Install(loop);
+        }
+
+        ShowcaseScene.Build(scene);
+    }
+}
