@@ -180,6 +180,27 @@ public class RectTransform : Transform
 
     public bool ContainsScreenPoint(Vector2 screen) => ScreenToLocal(screen, out var local) && Contains(Rect, local);
 
+    /// <summary>This rectangle's bounds in another rect transform's local space (y up).</summary>
+    public RectangleF RectIn(RectTransform other)
+    {
+        SyncTree();
+        other.SyncTree();
+        if (!Matrix3x2.Invert(other.WorldMatrix, out var inverse))
+        {
+            return RectangleF.Empty;
+        }
+
+        var r = Rect;
+        var toOther = WorldMatrix * inverse;
+        var a = Vector2.Transform(new Vector2(r.Left, r.Top), toOther);
+        var b = Vector2.Transform(new Vector2(r.Right, r.Bottom), toOther);
+        var c = Vector2.Transform(new Vector2(r.Left, r.Bottom), toOther);
+        var d = Vector2.Transform(new Vector2(r.Right, r.Top), toOther);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return RectangleF.FromLTRB(min.X, min.Y, max.X, max.Y);
+    }
+
     /// <summary>Where the anchors put the pivot when the anchored position is zero, in the parent's local space.</summary>
     internal Vector2 AnchorReference()
     {
