@@ -1,0 +1,9 @@
+namespace DressUp.Engine.UI;
+
+public enum Easing
+{
+    Linear,
+    EaseIn,
+    EaseOut,
+    EaseInOut,
+}

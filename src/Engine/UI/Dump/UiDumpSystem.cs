@@ -1,0 +1,39 @@
+namespace DressUp.Engine.UI;
+
+/// <summary>Keeps a UI dump file current: at the end of every frame, rewritten only when it changed.</summary>
+public sealed class UiDumpSystem
+{
+    private readonly Scene scene;
+    private string? lastWritten;
+
+    private UiDumpSystem(Scene scene, string path)
+    {
+        this.scene = scene;
+        Path = path;
+    }
+
+    public string Path { get; }
+
+    /// <summary>How many times the file was written; a frame that changed nothing does not write.</summary>
+    public int WriteCount { get; private set; }
+
+    public static UiDumpSystem Install(GameLoop loop, string path)
+    {
+        var system = new UiDumpSystem(loop.Scene, path);
+        loop.AddSystem(FramePhase.EndOfFrame, system.Refresh);
+        return system;
+    }
+
+    public void Refresh()
+    {
+        var content = UiDump.Serialize(scene);
+        if (content == lastWritten)
+        {
+            return;
+        }
+
+        UiDump.WriteAtomically(Path, content);
+        lastWritten = content;
+        WriteCount++;
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+
+namespace DressUp.Engine.UI;
+
+/// <summary>
+/// Routes the mouse to the UI: one current event system per scene (the first enabled one), run in the
+/// UI-events phase of the frame by <see cref="Install"/>. It raycasts every canvas, topmost first, and
+/// sends press, release, click, enter, exit, drag and wheel events to the handlers up the hierarchy
+/// from the object hit. A drag begins once the pointer has moved <see cref="PixelDragThreshold"/>
+/// window pixels from where it went down; the threshold is not scaled by the canvas, so a game that
+/// wants it in canvas units multiplies by the scale factor itself.
+/// </summary>
+public sealed partial class EventSystem : Behaviour
+{
+    /// <summary>Window pixels the pointer may move from its press before the press becomes a drag.</summary>
+    public int PixelDragThreshold = 10;
+
+    private PointerEventData? pointer;
+    private Vector2 lastPosition;
+    private bool hasLastPosition;
+
+    public GameObject? CurrentSelectedGameObject { get; private set; }
+
+    /// <summary>The pointer state of this frame; null before the first frame.</summary>
+    public PointerEventData? Pointer => pointer;
+
+    /// <summary>Whether any UI element lies under the mouse now.</summary>
+    public bool IsPointerOverUi => IsPointOverUi(Scene.Input.MousePosition);
+
+    /// <summary>The current event system of a scene, or null.</summary>
+    public static EventSystem? Current(Scene scene) => UiRuntime.Of(scene).EventSystems.FirstOrDefault();
+
+    /// <summary>Adds the UI's frame work (canvases, layout, this routing) to the loop's UI-events phase.</summary>
+    public static void Install(GameLoop loop) => UiFrame.Install(loop);
+
+    public bool IsPointOverUi(Vector2 screenPosition)
+    {
+        var hits = new List<RaycastResult>();
+        RaycastAll(screenPosition, hits);
+        return hits.Count > 0;
+    }
+
+    /// <summary>Everything under the point on every canvas, topmost first.</summary>
+    public void RaycastAll(Vector2 screenPosition, List<RaycastResult> results)
+    {
+        var hits = new List<RaycastResult>();
+        foreach (var raycaster in Scene.FindObjectsOfType<GraphicRaycaster>())
+        {
+            raycaster.Raycast(screenPosition, hits);
+        }
+
+        hits.Sort(RaycastResult.TopmostFirst);
+        results.AddRange(hits);
+    }
+
+    /// <summary>Moves the selection, telling the old object it lost it and the new one it has it.</summary>
+    public void SetSelectedGameObject(GameObject? selected)
+    {
+        if (selected == CurrentSelectedGameObject)
+        {
+            return;
+        }
+
+        var data = pointer ?? new PointerEventData(this);
+        var previous = CurrentSelectedGameObject;
+        CurrentSelectedGameObject = selected;
+        ExecuteEvents.Execute<IDeselectHandler>(previous, data, static (h, d) => h.OnDeselect(d));
+        ExecuteEvents.Execute<ISelectHandler>(selected, data, static (h, d) => h.OnSelect(d));
+    }
+
+    protected internal override void OnEnable() => UiRuntime.Of(Scene).EventSystems.Add(this);
+
+    protected internal override void OnDisable()
+    {
+        UiRuntime.Of(Scene).EventSystems.Remove(this);
+        if (pointer is not null)
+        {
+            CancelPress(pointer);
+        }
+    }
+}

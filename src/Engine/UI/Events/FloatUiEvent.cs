@@ -1,0 +1,4 @@
+namespace DressUp.Engine.UI;
+
+[Serializable]
+public sealed class FloatUiEvent : UiEventOf<float>;

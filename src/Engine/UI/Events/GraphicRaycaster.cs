@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace DressUp.Engine.UI;
+
+/// <summary>
+/// Finds the graphics of its canvas under a screen point: raycast targets that are active, not hidden
+/// by a canvas group that blocks nothing, inside their rectangle and inside every mask above them.
+/// </summary>
+[DisallowMultiple]
+public sealed class GraphicRaycaster : Behaviour
+{
+    public Canvas? Canvas => GetComponent<Canvas>();
+
+    /// <summary>Appends what lies under the point, topmost first among this canvas's hits.</summary>
+    public void Raycast(Vector2 screenPosition, List<RaycastResult> results)
+    {
+        if (!IsActiveAndEnabled || Canvas is not { IsActiveAndEnabled: true } canvas)
+        {
+            return;
+        }
+
+        var root = Canvas.RootOf(canvas.Transform) ?? canvas;
+        var canvasIndex = CanvasOrder.IndexOf(root);
+        var hits = new List<RaycastResult>();
+        var depth = 0;
+        foreach (var obj in GameObject.SelfAndDescendants(includeInactive: false))
+        {
+            depth++;
+            foreach (var graphic in obj.GetComponents<Graphic>())
+            {
+                if (graphic.RaycastTarget && graphic.IsActiveAndEnabled && IsHit(graphic, screenPosition))
+                {
+                    hits.Add(new RaycastResult(obj, graphic, this, root.SortOrder, canvasIndex, depth, screenPosition));
+                }
+            }
+        }
+
+        hits.Sort(RaycastResult.TopmostFirst);
+        results.AddRange(hits);
+    }
+
+    private static bool IsHit(Graphic graphic, Vector2 point)
+    {
+        var rect = graphic.RectTransform;
+        if (!CanvasGroup.BlocksRaycastsAt(rect) || !rect.ContainsScreenPoint(point))
+        {
+            return false;
+        }
+
+        return Clipping.ClipRectOf(rect) is not { } clip || (point.X >= clip.Left && point.X < clip.Right && point.Y >= clip.Top && point.Y < clip.Bottom);
+    }
+}

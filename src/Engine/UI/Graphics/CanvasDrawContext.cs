@@ -1,0 +1,15 @@
+using System.Drawing;
+
+namespace DressUp.Engine.UI;
+
+/// <summary>What a drawable needs while its canvas is drawn: the list to add to, its clip and its group alpha.</summary>
+public sealed class CanvasDrawContext(List<DrawCommand> commands)
+{
+    public List<DrawCommand> Commands { get; } = commands;
+
+    /// <summary>The masks above the drawable, intersected, in window pixels; null when nothing clips.</summary>
+    public Rectangle? Clip { get; set; }
+
+    /// <summary>The product of the canvas groups above.</summary>
+    public float Alpha { get; set; } = 1;
+}

@@ -1,0 +1,53 @@
+namespace DressUp.Engine.UI;
+
+/// <summary>
+/// Turns the canvases into render passes: one pass per root canvas, in sort order then hierarchy
+/// order; within a canvas, drawables in hierarchy order (children over parents, later siblings over
+/// earlier ones), clipped by the masks above them.
+/// </summary>
+public sealed class CanvasRenderer(Scene scene) : ICanvasPassSource
+{
+    public Scene Scene { get; } = scene;
+
+    public static IReadOnlyList<RenderPass> BuildPasses(Scene scene) => new CanvasRenderer(scene).BuildPasses();
+
+    public IReadOnlyList<RenderPass> BuildPasses()
+    {
+        UiFrame.Prepare(Scene);
+        var passes = new List<RenderPass>();
+        foreach (var canvas in CanvasOrder.RootCanvases(Scene))
+        {
+            var pass = new RenderPass(null, null);
+            var context = new CanvasDrawContext(pass.Commands);
+            foreach (var obj in canvas.GameObject.SelfAndDescendants(includeInactive: false))
+            {
+                if (obj.Transform is not RectTransform rect)
+                {
+                    continue;
+                }
+
+                var drawables = obj.Components.OfType<ICanvasDrawable>().Where(d => d is Behaviour { IsActiveAndEnabled: true }).ToArray();
+                if (drawables.Length == 0)
+                {
+                    continue;
+                }
+
+                context.Clip = Clipping.ClipRectOf(rect);
+                context.Alpha = CanvasGroup.AlphaAt(rect);
+                if (context.Clip is { IsEmpty: true } || context.Clip is { Width: <= 0 } || context.Clip is { Height: <= 0 } || context.Alpha <= 0)
+                {
+                    continue;
+                }
+
+                foreach (var drawable in drawables)
+                {
+                    drawable.AddDrawCommands(context);
+                }
+            }
+
+            passes.Add(pass);
+        }
+
+        return passes;
+    }
+}

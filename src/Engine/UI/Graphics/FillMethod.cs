@@ -1,0 +1,7 @@
+namespace DressUp.Engine.UI;
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+}

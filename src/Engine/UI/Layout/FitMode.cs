@@ -1,0 +1,8 @@
+namespace DressUp.Engine.UI;
+
+public enum FitMode
+{
+    Unconstrained,
+    MinSize,
+    PreferredSize,
+}

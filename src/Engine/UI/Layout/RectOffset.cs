@@ -1,0 +1,34 @@
+namespace DressUp.Engine.UI;
+
+/// <summary>Padding inside a layout group, in canvas units.</summary>
+[Serializable]
+public sealed class RectOffset
+{
+    public int Left;
+
+    public int Right;
+
+    public int Top;
+
+    public int Bottom;
+
+    public RectOffset()
+    {
+    }
+
+    public RectOffset(int left, int right, int top, int bottom)
+    {
+        Left = left;
+        Right = right;
+        Top = top;
+        Bottom = bottom;
+    }
+
+    public int Horizontal => Left + Right;
+
+    public int Vertical => Top + Bottom;
+
+    internal int Start(int axis) => axis == 0 ? Left : Top;
+
+    internal int Total(int axis) => axis == 0 ? Horizontal : Vertical;
+}
