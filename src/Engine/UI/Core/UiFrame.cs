@@ -8,10 +8,13 @@ namespace DressUp.Engine.UI;
 /// </summary>
 public static class UiFrame
 {
+    /// <summary>Routes UI events each frame and draws the canvases over the cameras through the render system.</summary>
     public static void Install(GameLoop loop)
     {
         var scene = loop.Scene;
-        scene.Services.Add<ICanvasPassSource>(new CanvasRenderer(scene));
+        var canvases = new CanvasRenderer(scene);
+        scene.Services.Add<ICanvasPassSource>(canvases);
+        (scene.Services.Find<RenderSystem>() ?? RenderSystem.Install(loop)).AddContributor(canvases);
         loop.AddSystem(FramePhase.UiEvents, () => Run(scene));
     }
 

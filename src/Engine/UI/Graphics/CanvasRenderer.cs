@@ -5,11 +5,13 @@ namespace DressUp.Engine.UI;
 /// order; within a canvas, drawables in hierarchy order (children over parents, later siblings over
 /// earlier ones), clipped by the masks above them.
 /// </summary>
-public sealed class CanvasRenderer(Scene scene) : ICanvasPassSource
+public sealed class CanvasRenderer(Scene scene) : ICanvasPassSource, IRenderContributor
 {
     public Scene Scene { get; } = scene;
 
     public static IReadOnlyList<RenderPass> BuildPasses(Scene scene) => new CanvasRenderer(scene).BuildPasses();
+
+    public void Contribute(List<RenderPass> passes) => passes.AddRange(BuildPasses());
 
     public IReadOnlyList<RenderPass> BuildPasses()
     {
