@@ -36,6 +36,63 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return new(a.R + ((b.R - a.R) * t), a.G + ((b.G - a.G) * t), a.B + ((b.B - a.B) * t), a.A + ((b.A - a.A) * t));
     }
 
+    /// <summary>Hue, saturation and value each 0 to 1 (hue wraps), opaque.</summary>
+    public static Color FromHsv(float hue, float saturation, float value)
+    {
+        hue = ((hue % 1f) + 1f) % 1f;
+        saturation = Math.Clamp(saturation, 0f, 1f);
+        value = Math.Clamp(value, 0f, 1f);
+        var sector = hue * 6f;
+        var i = (int)MathF.Floor(sector) % 6;
+        var f = sector - MathF.Floor(sector);
+        var p = value * (1 - saturation);
+        var q = value * (1 - (saturation * f));
+        var t = value * (1 - (saturation * (1 - f)));
+        return i switch
+        {
+            0 => new(value, t, p),
+            1 => new(q, value, p),
+            2 => new(p, value, t),
+            3 => new(p, q, value),
+            4 => new(t, p, value),
+            _ => new(value, p, q),
+        };
+    }
+
+    /// <summary>Hue, saturation and value each 0 to 1; a grey has hue 0 and saturation 0.</summary>
+    public (float Hue, float Saturation, float Value) ToHsv()
+    {
+        var max = MathF.Max(R, MathF.Max(G, B));
+        var min = MathF.Min(R, MathF.Min(G, B));
+        var delta = max - min;
+        if (delta <= 0f)
+        {
+            return (0f, 0f, max);
+        }
+
+        float hue;
+        if (max == R)
+        {
+            hue = (G - B) / delta;
+        }
+        else if (max == G)
+        {
+            hue = 2f + ((B - R) / delta);
+        }
+        else
+        {
+            hue = 4f + ((R - G) / delta);
+        }
+
+        hue /= 6f;
+        if (hue < 0)
+        {
+            hue += 1f;
+        }
+
+        return (hue, delta / max, max);
+    }
+
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     public Color WithAlpha(float alpha) => this with { A = alpha };
