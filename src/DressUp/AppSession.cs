@@ -8,6 +8,7 @@ using DressUp.Engine.Prefs;
 using DressUp.Engine.Raylib;
 using DressUp.Engine.Services;
 using DressUp.Engine.Skia;
+using DressUp.Engine.UI;
 
 namespace DressUp.App;
 
@@ -62,6 +63,12 @@ internal sealed class AppSession(AppOptions options, AppFolders folders, EngineL
         if (scene.Services.Find<RenderSystem>() is null)
         {
             RenderSystem.Install(loop);
+        }
+
+        UiFrame.Install(loop);
+        if (options.UiDump is { } dumpPath)
+        {
+            UiDumpSystem.Install(loop, Path.GetFullPath(dumpPath));
         }
 
         ShowcaseScene.Build(scene);

@@ -30,4 +30,36 @@ internal static class ShowcaseArt
         texture.Apply();
         return texture;
     }
+
+    /// <summary>
+    /// A white rounded rectangle with a soft grey rim, as a 9-slice sprite whose borders hold the
+    /// corners, so it stretches to any panel or button without blurring.
+    /// </summary>
+    public static Sprite RoundedPanel(int radius)
+    {
+        var size = (radius * 2) + 4;
+        var texture = new Texture2D(size, size, "rounded");
+        var half = size / 2f;
+        var inner = half - radius;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = MathF.Max(MathF.Abs(x + 0.5f - half) - inner, 0);
+                var dy = MathF.Max(MathF.Abs(y + 0.5f - half) - inner, 0);
+                var distance = MathF.Sqrt((dx * dx) + (dy * dy));
+                var alpha = Math.Clamp(radius - distance, 0f, 1f);
+                var rim = distance > radius - 3f ? 0.85f : 1f;
+                var value = (byte)(rim * 255);
+                texture.SetPixel(x, y, new Rgba32(value, value, value, (byte)(alpha * 255)));
+            }
+        }
+
+        texture.Apply();
+        var border = radius + 1;
+        return new Sprite(texture, new System.Drawing.RectangleF(0, 0, size, size), new System.Numerics.Vector2(0.5f, 0.5f))
+        {
+            Border = new System.Numerics.Vector4(border, border, border, border),
+        };
+    }
 }

@@ -4,8 +4,9 @@ using DressUp.Engine;
 namespace DressUp.App.Showcase;
 
 /// <summary>
-/// The scene shown until the game's own screens exist: a camera over a pastel backdrop and a few
-/// tinted discs moving under tasks.
+/// The scene shown until the game's own screens exist: a camera over a pastel backdrop, a few tinted
+/// discs moving under tasks, and a small UI (a scrolling list, a slider, a text field) that tints the
+/// big disc in the middle.
 /// </summary>
 internal static class ShowcaseScene
 {
@@ -45,5 +46,16 @@ internal static class ShowcaseScene
                 b.Phase = i * 1.1f;
             });
         }
+
+        var big = scene.CreateObject("Tinted");
+        big.Transform.LocalScale = new Vector3(2.4f, 2.4f, 1);
+        var tinted = big.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = disc;
+            r.Color = Color.FromHsv(0.5f, 0.55f, 0.97f);
+            r.SortingOrder = 100;
+        });
+
+        new ShowcaseUi(scene, tinted).Build();
     }
 }
