@@ -24,6 +24,7 @@ internal sealed class AppSession(AppOptions options, AppFolders folders, EngineL
         host.Scene.Services.Add<IApplicationLifetime>(lifetime);
         var size = options.Window is { } window ? (window.Width, window.Height) : headlessSize;
         using var backend = SkiaRenderBackend.Install(host.Loop, size.Item1, size.Item2);
+        host.Loop.AddAudio(new RecordingAudioBackend());
         Compose(host.Scene, host.Loop);
 
         var frames = options.Frames ?? int.MaxValue;
@@ -58,13 +59,12 @@ internal sealed class AppSession(AppOptions options, AppFolders folders, EngineL
 
     private void Compose(Scene scene, GameLoop loop)
     {
-        scene.Services.Add(prefs);
-        scene.Services.Add(folders);
         if (scene.Services.Find<RenderSystem>() is null)
         {
             RenderSystem.Install(loop);
         }
 
+        EngineServices.Install(scene, loop, folders, log, prefs);
         UiFrame.Install(loop);
         if (options.UiDump is { } dumpPath)
         {

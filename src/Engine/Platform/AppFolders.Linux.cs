@@ -26,7 +26,8 @@ public sealed partial record AppFolders
             throw new FolderResolutionException(folder, $"HOME is not an absolute path and {variables} an absolute path");
         }
 
-        return Path.Combine(baseFolder, product);
+        // The pictures folder is the player's own; the gallery puts our album inside it.
+        return folder == AppFolder.Pictures ? baseFolder : Path.Combine(baseFolder, product);
     }
 
     private static string? LinuxPictures(IEnvironment env, string? home)

@@ -2,7 +2,8 @@ namespace DressUp.Engine.Platform;
 
 /// <summary>
 /// Where the game keeps its files, as absolute paths: the preference store and logs in
-/// <see cref="Data"/>, downloaded packs in <see cref="Cache"/>, saved pictures in <see cref="Pictures"/>.
+/// <see cref="Data"/>, downloaded packs in <see cref="Cache"/>. <see cref="Pictures"/> is the player's
+/// pictures folder itself: the gallery saves into an album (named after the product) inside it.
 /// </summary>
 public sealed partial record AppFolders(string Data, string Cache, string Pictures, string Logs)
 {
@@ -68,7 +69,7 @@ public sealed partial record AppFolders(string Data, string Cache, string Pictur
         AppFolder.Data => Path.Combine(Special(env, Environment.SpecialFolder.LocalApplicationData, folder), product),
         // Windows has no cache folder of its own; the convention is one inside the local app data.
         AppFolder.Cache => Path.Combine(Special(env, Environment.SpecialFolder.LocalApplicationData, folder), product, "Cache"),
-        AppFolder.Pictures => Path.Combine(Special(env, Environment.SpecialFolder.MyPictures, folder), product),
+        AppFolder.Pictures => Special(env, Environment.SpecialFolder.MyPictures, folder),
         _ => throw new ArgumentOutOfRangeException(nameof(folder)),
     };
 
@@ -77,7 +78,7 @@ public sealed partial record AppFolders(string Data, string Cache, string Pictur
         AppFolder.Data => Path.Combine(Special(env, Environment.SpecialFolder.LocalApplicationData, folder), product),
         // .NET has no special folder for ~/Library/Caches.
         AppFolder.Cache => Path.Combine(Special(env, Environment.SpecialFolder.UserProfile, folder), "Library", "Caches", product),
-        AppFolder.Pictures => Path.Combine(Special(env, Environment.SpecialFolder.MyPictures, folder), product),
+        AppFolder.Pictures => Special(env, Environment.SpecialFolder.MyPictures, folder),
         _ => throw new ArgumentOutOfRangeException(nameof(folder)),
     };
 

@@ -41,39 +41,39 @@ public sealed class AppFoldersTests
 
     public static TheoryData<string[], string, string?, string> LinuxPicturesCases => new()
     {
-        { ["HOME=/home/ann"], "/home/ann/.config/user-dirs.dirs", null, "/home/ann/Pictures/DressUp" },
-        { ["HOME=/home/ann", "XDG_PICTURES_DIR=/mnt/pics"], "/home/ann/.config/user-dirs.dirs", "XDG_PICTURES_DIR=\"/wrong\"", "/mnt/pics/DressUp" },
+        { ["HOME=/home/ann"], "/home/ann/.config/user-dirs.dirs", null, "/home/ann/Pictures" },
+        { ["HOME=/home/ann", "XDG_PICTURES_DIR=/mnt/pics"], "/home/ann/.config/user-dirs.dirs", "XDG_PICTURES_DIR=\"/wrong\"", "/mnt/pics" },
         {
             ["HOME=/home/ann", "XDG_PICTURES_DIR=pics"], "/home/ann/.config/user-dirs.dirs",
-            "XDG_DESKTOP_DIR=\"$HOME/Desktop\"\nXDG_PICTURES_DIR=\"$HOME/Bilder\"\n", "/home/ann/Bilder/DressUp"
+            "XDG_DESKTOP_DIR=\"$HOME/Desktop\"\nXDG_PICTURES_DIR=\"$HOME/Bilder\"\n", "/home/ann/Bilder"
         },
-        { ["HOME=/home/ann"], "/home/ann/.config/user-dirs.dirs", "XDG_PICTURES_DIR=\"/srv/photos\"", "/srv/photos/DressUp" },
+        { ["HOME=/home/ann"], "/home/ann/.config/user-dirs.dirs", "XDG_PICTURES_DIR=\"/srv/photos\"", "/srv/photos" },
         {
             ["HOME=/home/ann", "XDG_CONFIG_HOME=/etc/ann"], "/etc/ann/user-dirs.dirs",
-            "XDG_PICTURES_DIR=\"$HOME/Fotos\"", "/home/ann/Fotos/DressUp"
+            "XDG_PICTURES_DIR=\"$HOME/Fotos\"", "/home/ann/Fotos"
         },
         // A relative XDG_CONFIG_HOME is ignored, so the file under HOME is the one read.
-        { ["HOME=/home/ann", "XDG_CONFIG_HOME=conf"], "/home/ann/.config/user-dirs.dirs", "XDG_PICTURES_DIR=\"$HOME/Fotos\"", "/home/ann/Fotos/DressUp" },
+        { ["HOME=/home/ann", "XDG_CONFIG_HOME=conf"], "/home/ann/.config/user-dirs.dirs", "XDG_PICTURES_DIR=\"$HOME/Fotos\"", "/home/ann/Fotos" },
         {
             ["HOME=/home/ann"], "/home/ann/.config/user-dirs.dirs",
-            "# XDG_PICTURES_DIR=\"/commented\"\nXDG_PICTURES_DIR_OLD=\"/other/key\"\n", "/home/ann/Pictures/DressUp"
+            "# XDG_PICTURES_DIR=\"/commented\"\nXDG_PICTURES_DIR_OLD=\"/other/key\"\n", "/home/ann/Pictures"
         },
-        { ["HOME=/home/ann"], "/home/ann/.config/user-dirs.dirs", "XDG_PICTURES_DIR=\"Pictures\"", "/home/ann/Pictures/DressUp" },
-        { ["HOME=/home/ann"], "/home/ann/.config/user-dirs.dirs", "XDG_PICTURES_DIR=\"$HOMEWORK/x\"", "/home/ann/Pictures/DressUp" },
-        { ["HOME=/home/ann"], "/home/ann/.config/user-dirs.dirs", "XDG_PICTURES_DIR=\"$HOME/\"", "/home/ann/DressUp" },
+        { ["HOME=/home/ann"], "/home/ann/.config/user-dirs.dirs", "XDG_PICTURES_DIR=\"Pictures\"", "/home/ann/Pictures" },
+        { ["HOME=/home/ann"], "/home/ann/.config/user-dirs.dirs", "XDG_PICTURES_DIR=\"$HOMEWORK/x\"", "/home/ann/Pictures" },
+        { ["HOME=/home/ann"], "/home/ann/.config/user-dirs.dirs", "XDG_PICTURES_DIR=\"$HOME/\"", "/home/ann" },
         {
             ["HOME=/home/ann"], "/home/ann/.config/user-dirs.dirs",
-            "XDG_PICTURES_DIR=\"$HOME/First\"\nXDG_PICTURES_DIR=\"relative\"\nXDG_PICTURES_DIR=\"$HOME/Last\"\n", "/home/ann/Last/DressUp"
+            "XDG_PICTURES_DIR=\"$HOME/First\"\nXDG_PICTURES_DIR=\"relative\"\nXDG_PICTURES_DIR=\"$HOME/Last\"\n", "/home/ann/Last"
         },
         {
             ["HOME=/home/ann"], "/home/ann/.config/user-dirs.dirs",
-            "  XDG_PICTURES_DIR = \"$HOME/My \\\"Best\\\" Pics\"\r\n", "/home/ann/My \"Best\" Pics/DressUp"
+            "  XDG_PICTURES_DIR = \"$HOME/My \\\"Best\\\" Pics\"\r\n", "/home/ann/My \"Best\" Pics"
         },
-        { ["HOME=/home/ann"], "/home/ann/.config/user-dirs.dirs", "XDG_PICTURES_DIR=$HOME/Unquoted", "/home/ann/Unquoted/DressUp" },
+        { ["HOME=/home/ann"], "/home/ann/.config/user-dirs.dirs", "XDG_PICTURES_DIR=$HOME/Unquoted", "/home/ann/Unquoted" },
         // Without a home, "$HOME/..." lines mean nothing, but an absolute line still counts.
         {
             ["XDG_DATA_HOME=/d", "XDG_CACHE_HOME=/c", "XDG_CONFIG_HOME=/cfg"], "/cfg/user-dirs.dirs",
-            "XDG_PICTURES_DIR=\"/srv/photos\"\nXDG_PICTURES_DIR=\"$HOME/Pictures\"\n", "/srv/photos/DressUp"
+            "XDG_PICTURES_DIR=\"/srv/photos\"\nXDG_PICTURES_DIR=\"$HOME/Pictures\"\n", "/srv/photos"
         },
     };
 
@@ -104,7 +104,7 @@ public sealed class AppFoldersTests
             new AppFolders(
                 "/Users/ann/AppData/Local/DressUp",
                 "/Users/ann/AppData/Local/DressUp/Cache",
-                "/Users/ann/Pictures/DressUp",
+                "/Users/ann/Pictures",
                 "/Users/ann/AppData/Local/DressUp/logs"),
             folders);
     }
@@ -123,7 +123,7 @@ public sealed class AppFoldersTests
             new AppFolders(
                 "/Users/ann/Library/Application Support/DressUp",
                 "/Users/ann/Library/Caches/DressUp",
-                "/Users/ann/Pictures/DressUp",
+                "/Users/ann/Pictures",
                 "/Users/ann/Library/Application Support/DressUp/logs"),
             folders);
     }

@@ -1,0 +1,40 @@
+using DressUp.Engine;
+using DressUp.Engine.Localization;
+using DressUp.Engine.Logging;
+using DressUp.Engine.Platform;
+using DressUp.Engine.Prefs;
+using DressUp.Engine.Services;
+using DressUp.Engine.Skia;
+
+namespace DressUp.App;
+
+/// <summary>The engine services every run registers, whichever host draws it.</summary>
+internal static class EngineServices
+{
+    /// <summary>The player's language choice; empty follows the system.</summary>
+    public const string LanguageKey = "language";
+
+    public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static void Install(Scene scene, GameLoop loop, AppFolders folders, EngineLog log, IPreferenceStore prefs)
+    {
+        var services = scene.Services;
+        var backend = services.Get<IRenderBackend>();
+        services.Add(prefs);
+        services.Add(folders);
+        services.Add(PlatformInfo.Current(DressUpApp.ProductName, typeof(EngineServices).Assembly.GetName().Version?.ToString(3) ?? "1.0.0"));
+        services.Add<IAddressOpener>(new AddressOpener(log));
+        services.Add<IReachability>(new SystemReachability());
+
+        var screen = new ScreenInfo();
+        screen.Follow(loop, backend);
+        services.Add(screen);
+
+        var scale = SkiaSpriteLoader.ScaleForScreen(backend.ScreenSize.Height);
+        services.Add<ISpriteLoader>(new SkiaSpriteLoader(ContentRoot, Path.Combine(folders.Cache, "art"), scale, log));
+
+        var texts = LocalizationTable.LoadFolder(Path.Combine(ContentRoot, "localization"), log);
+        services.Add(new Localizer(texts, log, prefs.GetString(LanguageKey, "")));
+        services.Add(new GallerySaver(loop, backend, new SkiaImageEncoder(), folders.Pictures, log));
+    }
+}
