@@ -5,9 +5,14 @@ namespace DressUp.Engine.Tests.Raylib;
 /// <summary>Runs the window probe once (under xvfb-run when there is no display) and keeps what it reported.</summary>
 public sealed class WindowProbeRun
 {
-    private readonly Lazy<string[]> lines = new(Run);
+    private readonly Lazy<string[]> lines;
+
+    public WindowProbeRun() => lines = new(Run);
 
     public string[] Lines => lines.Value;
+
+    /// <summary>The screen as the window drew the agreement scene: raw RGBA rows, top down.</summary>
+    public byte[]? AgreementPixels { get; private set; }
 
     public IEnumerable<string[]> Facts(string kind) =>
         Lines.Select(l => l.Split(' ')).Where(f => f[0] == kind);
@@ -17,7 +22,7 @@ public sealed class WindowProbeRun
             .Select(dir => Path.Combine(dir, program))
             .FirstOrDefault(File.Exists);
 
-    private static string[] Run()
+    private string[] Run()
     {
         var probe = Path.Combine(AppContext.BaseDirectory, "DressUp.WindowProbe.dll");
         var output = Path.Combine(Path.GetTempPath(), $"dressup-window-probe-{Guid.NewGuid():N}.txt");
@@ -49,11 +54,17 @@ public sealed class WindowProbeRun
                 throw new InvalidOperationException($"The window probe failed ({process.ExitCode}):\n{stdout.Result}\n{stderr.Result}");
             }
 
+            if (File.Exists(output + ".rgba"))
+            {
+                AgreementPixels = File.ReadAllBytes(output + ".rgba");
+            }
+
             return File.ReadAllLines(output);
         }
         finally
         {
             File.Delete(output);
+            File.Delete(output + ".rgba");
         }
     }
 }

@@ -63,6 +63,9 @@ internal static class Program
             {
                 output.WriteLine("clicked");
             }
+
+            // Last, because attaching another loop moves the window's services over to it.
+            DrawAgreementScene(host, log, args[0] + ".rgba");
         }
 
         foreach (var error in memory.Errors)
@@ -102,6 +105,26 @@ internal static class Program
         }
 
         return true;
+    }
+
+    /// <summary>Draws the scene both backends must agree on and keeps the screen as raw RGBA rows.</summary>
+    private static void DrawAgreementScene(RaylibWindowHost host, EngineLog log, string path)
+    {
+        var scene = new Scene(log, new GameClock(new StopwatchTimeSource()));
+        var loop = new GameLoop(scene);
+        host.Attach(loop);
+        RenderSystem.Install(loop);
+        AgreementScene.Build(scene);
+        Rgba32[]? screen = null;
+        loop.AddSystem(FramePhase.EndOfFrame, () => screen = scene.Services.Get<IRenderBackend>().CaptureScreen());
+
+        // Frames enough for the sorting group to be drawn from its cached picture.
+        for (var i = 0; i < 4; i++)
+        {
+            host.RunFrame(loop);
+        }
+
+        File.WriteAllBytes(path, System.Runtime.InteropServices.MemoryMarshal.AsBytes(screen.AsSpan()).ToArray());
     }
 
     private static string Xdotool(params string[] args)

@@ -1,0 +1,88 @@
+using System.Drawing;
+using System.Numerics;
+
+namespace DressUp.Engine.Tests.WindowProbe;
+
+/// <summary>
+/// One scene that both backends draw through the render system, so their pictures can be compared:
+/// rotated, scaled, flipped and tinted sprites with soft alpha, and a sorting group over them.
+/// Compiled into the probe and into the tests.
+/// </summary>
+internal static class AgreementScene
+{
+    public const int Width = 400;
+    public const int Height = 300;
+
+    public static void Build(Scene scene)
+    {
+        scene.CreateObject("Camera").AddComponent<Camera>(c =>
+        {
+            c.OrthographicSize = 1.5f;
+            c.BackgroundColor = Color.FromHex("#FFF4E8");
+        });
+
+        var blob = Sprite.Create(Blob(64), pixelsPerUnit: 64);
+        var stripes = new Sprite(Stripes(32, 16), new RectangleF(0, 0, 32, 16), new Vector2(0, 0), pixelsPerUnit: 32);
+        Put(scene, "a", blob, new Vector3(-1.2f, 0.4f, 0), 0, 1f, Color.FromHex("#F48FB1"), 0);
+        Put(scene, "b", blob, new Vector3(-0.4f, 0.1f, 0), 30, 1.4f, Color.FromHex("#9ED8F5").WithAlpha(0.7f), 1);
+        Put(scene, "c", stripes, new Vector3(0.2f, -0.9f, 0), -15, 1.2f, Color.White, 2);
+        var flipped = Put(scene, "d", blob, new Vector3(1.1f, 0.6f, 0), 10, 0.8f, Color.FromHex("#A8E6CF"), 3);
+        flipped.FlipX = true;
+
+        var group = scene.CreateObject("group");
+        group.AddComponent<SortingGroup>(g => g.SortingOrder = 10);
+        group.Transform.LocalPosition = new Vector3(0.9f, -0.4f, 0);
+        Put(scene, "g1", blob, new Vector3(0, 0, 0), 0, 0.9f, Color.FromHex("#C9B6F2"), 5, group.Transform);
+        Put(scene, "g2", stripes, new Vector3(-0.3f, -0.2f, 0), 45, 0.8f, Color.FromHex("#FFD59E"), 1, group.Transform);
+    }
+
+    private static SpriteRenderer Put(Scene scene, string name, Sprite sprite, Vector3 position, float rotation, float scale, Color tint, int order, Transform? parent = null)
+    {
+        var obj = scene.CreateObject(name, parent);
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalRotation = rotation;
+        obj.Transform.LocalScale = new Vector3(scale, scale, 1);
+        return obj.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = sprite;
+            r.Color = tint;
+            r.SortingOrder = order;
+        });
+    }
+
+    /// <summary>A soft disc: grey shading to white, alpha falling off over a few pixels at the rim.</summary>
+    private static Texture2D Blob(int size)
+    {
+        var texture = new Texture2D(size, size, "blob");
+        var centre = (size - 1) / 2f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var distance = Vector2.Distance(new Vector2(x, y), new Vector2(centre));
+                var alpha = Math.Clamp((size / 2f - distance) / 3f, 0f, 1f);
+                var shade = (byte)(255 - (y * 96 / size));
+                texture.SetPixel(x, y, new Rgba32(shade, shade, shade, (byte)(alpha * 255)));
+            }
+        }
+
+        texture.Apply();
+        return texture;
+    }
+
+    private static Texture2D Stripes(int width, int height)
+    {
+        var texture = new Texture2D(width, height, "stripes");
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var on = (x / 4) % 2 == 0;
+                texture.SetPixel(x, y, on ? new Rgba32(230, 90, 120, 255) : new Rgba32(90, 60, 150, 200));
+            }
+        }
+
+        texture.Apply();
+        return texture;
+    }
+}
