@@ -6,7 +6,8 @@ using DressUp.Engine.Tests.WindowProbe;
 namespace DressUp.Engine.Tests.Raylib;
 
 /// <summary>The window (GPU) and headless (CPU) backends draw the same scene to the same pixels, within rounding.</summary>
-public sealed class BackendAgreementTests(WindowProbeRun probe) : IClassFixture<WindowProbeRun>
+[Collection(WindowCollection.Name)]
+public sealed class BackendAgreementTests(WindowProbeRun probe)
 {
     [WindowFact]
     public void Both_backends_draw_the_same_scene_alike()

@@ -1,7 +1,8 @@
 namespace DressUp.Engine.Tests.Raylib;
 
 /// <summary>The raylib backend in a real window: the probe draws a known picture and clicks itself.</summary>
-public sealed class RaylibWindowTests(WindowProbeRun probe) : IClassFixture<WindowProbeRun>
+[Collection(WindowCollection.Name)]
+public sealed class RaylibWindowTests(WindowProbeRun probe)
 {
     [WindowFact]
     public void Render_target_reads_back_top_down_with_straight_alpha_and_clip()
