@@ -26,7 +26,8 @@ internal sealed class ShapingFace : IDisposable
         Typeface = typeface;
         using (var stream = typeface.OpenStream(out var index))
         {
-            blob = stream.ToHarfBuzzBlob();
+            // A face without data (the system's empty default) shapes to nothing rather than failing.
+            blob = stream is null ? new Blob(IntPtr.Zero, 0, MemoryMode.ReadOnly) : stream.ToHarfBuzzBlob();
             face = new Face(blob, index);
         }
 
@@ -34,7 +35,7 @@ internal sealed class ShapingFace : IDisposable
         font.SetFunctionsOpenType();
         font.SetScale(UnitsPerEm, UnitsPerEm);
         IsBold = typeface.FontStyle.Weight >= (int)SKFontStyleWeight.SemiBold;
-        var tags = typeface.GetTableTags();
+        var tags = typeface.TableCount > 0 ? typeface.GetTableTags() : [];
         IsColor = tags.Contains(Tag("CBDT")) || tags.Contains(Tag("COLR")) || tags.Contains(Tag("sbix"));
     }
 

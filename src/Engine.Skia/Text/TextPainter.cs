@@ -104,19 +104,21 @@ internal static class TextPainter
             var run = runs[index];
             var glyphs = new List<ushort>();
             var positions = new List<SKPoint>();
+            var clusters = new List<int>();
             for (var g = 0; g < run.Glyphs.Length; g++)
             {
                 if (run.Clusters[g] >= line.Start && run.Clusters[g] < line.End)
                 {
                     glyphs.Add(run.Glyphs[g]);
                     positions.Add(new SKPoint(pen + run.Offsets[g].X, baseline + run.Offsets[g].Y));
+                    clusters.Add(run.Clusters[g]);
                     pen += run.Advances[g];
                 }
             }
 
             if (glyphs.Count > 0)
             {
-                placed.Add(new PlacedRun(run.Face, [.. glyphs], [.. positions]));
+                placed.Add(new PlacedRun(run.Face, [.. glyphs], [.. positions], [.. clusters]));
             }
         }
     }
