@@ -5,7 +5,8 @@ namespace DressUp.Engine.Skia;
 
 /// <summary>
 /// The fonts of a folder by file name ("Comfortaa-Bold"; a "-Regular" face also answers to the family
-/// name), loaded on first use and kept. Fallback faces are tried in order for characters a face lacks.
+/// name), loaded on first use and kept. Fallback faces live in its "fallback" folder and are tried in
+/// order for characters a face lacks; they are not faces a text asks for by name.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
@@ -15,6 +16,7 @@ internal sealed class FontLibrary : IDisposable
     private static readonly string[] fallbackNames = ["DejaVuSans", "NotoColorEmoji"];
 
     private readonly Dictionary<string, string> files = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, string> fallbackFiles = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, ShapingFace> loaded = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> reported = new(StringComparer.OrdinalIgnoreCase);
     private readonly EngineLog log;
@@ -27,21 +29,19 @@ internal sealed class FontLibrary : IDisposable
     {
         this.folder = folder;
         this.log = log;
-        if (Directory.Exists(folder))
+        foreach (var path in FontFiles(folder))
         {
-            foreach (var path in Directory.EnumerateFiles(folder).Order(StringComparer.Ordinal))
+            var name = Path.GetFileNameWithoutExtension(path);
+            files[name] = path;
+            if (name.EndsWith("-Regular", StringComparison.OrdinalIgnoreCase))
             {
-                var extension = Path.GetExtension(path);
-                if (extension.Equals(".ttf", StringComparison.OrdinalIgnoreCase) || extension.Equals(".otf", StringComparison.OrdinalIgnoreCase))
-                {
-                    var name = Path.GetFileNameWithoutExtension(path);
-                    files[name] = path;
-                    if (name.EndsWith("-Regular", StringComparison.OrdinalIgnoreCase))
-                    {
-                        files.TryAdd(name[..^"-Regular".Length], path);
-                    }
-                }
+                files.TryAdd(name[..^"-Regular".Length], path);
             }
+        }
+
+        foreach (var path in FontFiles(Path.Combine(folder, "fallback")))
+        {
+            fallbackFiles[Path.GetFileNameWithoutExtension(path)] = path;
         }
 
         defaultName = files.ContainsKey(DefaultName) ? DefaultName : files.Keys.Order(StringComparer.Ordinal).FirstOrDefault() ?? "";
@@ -51,7 +51,7 @@ internal sealed class FontLibrary : IDisposable
         }
     }
 
-    public IReadOnlyList<ShapingFace> Fallbacks => fallbacks ??= [.. fallbackNames.Where(files.ContainsKey).Select(Load)];
+    public IReadOnlyList<ShapingFace> Fallbacks => fallbacks ??= [.. fallbackNames.Where(fallbackFiles.ContainsKey).Select(n => Load(fallbackFiles[n]))];
 
     /// <summary>The face of that name; an unknown name is logged once and gets the default face.</summary>
     public ShapingFace Resolve(string? name)
@@ -60,7 +60,7 @@ internal sealed class FontLibrary : IDisposable
         {
             if (files.ContainsKey(name))
             {
-                return Load(name);
+                return Load(files[name]);
             }
 
             if (reported.Add(name))
@@ -69,7 +69,7 @@ internal sealed class FontLibrary : IDisposable
             }
         }
 
-        return defaultName.Length > 0 ? Load(defaultName) : SystemDefault();
+        return defaultName.Length > 0 ? Load(files[defaultName]) : SystemDefault();
     }
 
     public void Dispose()
@@ -84,9 +84,15 @@ internal sealed class FontLibrary : IDisposable
 
     private ShapingFace SystemDefault() => systemDefault ??= new ShapingFace("system", SKTypeface.Default);
 
-    private ShapingFace Load(string name)
+    private static IEnumerable<string> FontFiles(string folder) =>
+        Directory.Exists(folder)
+            ? Directory.EnumerateFiles(folder)
+                .Where(p => Path.GetExtension(p).Equals(".ttf", StringComparison.OrdinalIgnoreCase) || Path.GetExtension(p).Equals(".otf", StringComparison.OrdinalIgnoreCase))
+                .Order(StringComparer.Ordinal)
+            : [];
+
+    private ShapingFace Load(string path)
     {
-        var path = files[name];
         if (!loaded.TryGetValue(path, out var face))
         {
             var typeface = SKTypeface.FromFile(path);
