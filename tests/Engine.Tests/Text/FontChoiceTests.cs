@@ -1,0 +1,67 @@
+using DressUp.Engine.Logging;
+using DressUp.Engine.Skia;
+
+namespace DressUp.Engine.Tests.TextRendering;
+
+public sealed class FontChoiceTests
+{
+    private readonly EngineLog log = new();
+    private readonly MemoryLogSink sink = new();
+
+    public FontChoiceTests() => log.AddSink(sink);
+
+    [Fact]
+    public void AnUnknownFontIsLoggedOnceAndDrawsInTheDefault()
+    {
+        using var rasterizer = new SkiaTextRasterizer(TextFonts.Folder, log);
+        var fallback = rasterizer.Rasterize(TextFonts.Request("Dress", font: "Papyrus"));
+        rasterizer.Measure(TextFonts.Request("Dress", font: "Papyrus"));
+        var regular = rasterizer.Rasterize(TextFonts.Request("Dress", font: "Comfortaa"));
+
+        var error = Assert.Single(sink.Errors);
+        Assert.Contains("Papyrus", error, StringComparison.Ordinal);
+        Assert.Equal(regular.Texture!.GetPixels(), fallback.Texture!.GetPixels());
+    }
+
+    [Theory]
+    [InlineData("Comfortaa")]
+    [InlineData("comfortaa-regular")]
+    [InlineData("Default")]
+    public void TheRegularFaceAnswersToItsNames(string name)
+    {
+        using var library = new FontLibrary(TextFonts.Folder, log);
+
+        Assert.Equal("Comfortaa-Regular", library.Resolve(name).Name);
+        Assert.Empty(sink.Errors);
+    }
+
+    [Fact]
+    public void BoldIsItsOwnWiderFace()
+    {
+        using var rasterizer = new SkiaTextRasterizer(TextFonts.Folder, log);
+
+        var regular = rasterizer.Measure(TextFonts.Request("Wardrobe", font: "Comfortaa"));
+        var bold = rasterizer.Measure(TextFonts.Request("Wardrobe", font: "Comfortaa-Bold"));
+
+        Assert.True(bold.Size.X > regular.Size.X);
+        Assert.Empty(sink.Errors);
+    }
+
+    [Fact]
+    public void AFolderWithoutFontsLogsAndStillLaysOut()
+    {
+        var empty = Directory.CreateTempSubdirectory("no-fonts").FullName;
+        try
+        {
+            using var rasterizer = new SkiaTextRasterizer(empty, log);
+
+            Assert.Single(sink.Errors);
+            // The system face may have no glyphs at all here; the text still lays out as one line.
+            Assert.Equal(1, rasterizer.Measure(TextFonts.Request("Dress")).LineCount);
+        }
+        finally
+        {
+            Directory.Delete(empty);
+        }
+    }
+}
