@@ -1,7 +1,4 @@
 using DressUp.App.CommandLine;
-using DressUp.App.Showcase;
-using DressUp.Engine;
-using DressUp.Engine.Hosting;
 using DressUp.Engine.Logging;
 using DressUp.Engine.Platform;
 using DressUp.Engine.Prefs;
