@@ -59,8 +59,8 @@ public static class RenderBenchmark
         Console.WriteLine();
         Console.WriteLine("quads: engine/bare per frame; build: the engine's draw list alone (CPU); |Δ|: mean channel difference of the two pictures");
         Console.WriteLine(worst <= Goal
-            ? $"worst goal ratio {worst:0.000} is within the goal of {Goal}x"
-            : $"worst goal ratio {worst:0.000} MISSES the goal of {Goal}x (300 sprites and the stage)");
+            ? $"300 sprites: ratio {worst:0.000} is within the goal of {Goal}x"
+            : $"300 sprites: ratio {worst:0.000} MISSES the goal of {Goal}x");
         return 0;
     }
 

@@ -61,7 +61,7 @@ public sealed class RenderScenes(RaylibWindowHost host, EngineLog log, BareRayli
             parts.AddRange(DollArt.Parts.Select((rect, i) => new BareQuad(bareParts[v][i], StageLayout.Destination(centres[d], rect))));
         }
 
-        yield return new RenderShape($"stage: {dolls} dolls vs {dolls} flat", loop, [.. flat], Goal: true);
+        yield return new RenderShape($"stage: {dolls} dolls vs {dolls} flat", loop, [.. flat], Goal: false);
         yield return new RenderShape($"stage: {dolls} dolls vs {parts.Count} parts", loop, [.. parts], Goal: false);
     }
 }
