@@ -1,10 +1,33 @@
 using DressUp.Benchmarks;
 
-// dotnet run -c Release --project bench/Benchmarks -- prefs [--rounds N] [--presses N] [--warmup N] [--dir PATH]
-if (args.Length == 0 || args[0] != "prefs")
+const string usage = """
+    usage: Benchmarks <benchmark> [options]
+      prefs    the preference store against raw Microsoft.Data.Sqlite
+               [--rounds 21] [--presses 200] [--warmup 5] [--dir PATH]
+      render   frame time of the engine against bare raylib, N = 50/150/300 sprites and a 50-doll stage
+               [--rounds 11] [--frames 30] [--warmup 2]
+      photo    a 512x512 render-target photo of a doll with read-back, engine against bare raylib
+               [--rounds 21] [--photos 50] [--warmup 3]
+    render and photo open a 1920x1080 raylib window; without a display run them under
+      xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Benchmarks -- render
+    """;
+
+if (args.Length == 0 || args[0] is "--help" or "-h" or "help")
 {
-    Console.Error.WriteLine("usage: Benchmarks prefs [--rounds N] [--presses N] [--warmup N] [--dir PATH]");
-    return 2;
+    Console.WriteLine(usage);
+    return args.Length == 0 ? 2 : 0;
 }
 
-return PrefsBenchmark.Run(HarnessOptions.Parse(args.AsSpan(1)));
+var rest = args.AsSpan(1);
+switch (args[0])
+{
+    case "prefs":
+        return PrefsBenchmark.Run(HarnessOptions.Parse(rest));
+    case "render":
+        return RenderBenchmark.Run(HarnessOptions.Parse(rest, RenderBenchmark.Defaults));
+    case "photo":
+        return PhotoBenchmark.Run(HarnessOptions.Parse(rest, PhotoBenchmark.Defaults));
+    default:
+        Console.Error.WriteLine(usage);
+        return 2;
+}
