@@ -33,6 +33,7 @@ internal static class EngineServices
         var scale = SkiaSpriteLoader.ScaleForScreen(backend.ScreenSize.Height);
         services.Add<ISpriteLoader>(new SkiaSpriteLoader(ContentRoot, Path.Combine(folders.Cache, "art"), scale, log));
 
+        services.Add(new AudioClipLibrary(ContentRoot, log));
         SkiaTextRasterizer.Install(scene, Path.Combine(ContentRoot, "fonts"), log);
         var texts = LocalizationTable.LoadFolder(Path.Combine(ContentRoot, "localization"), log);
         services.Add(new Localizer(texts, log, prefs.GetString(LanguageKey, "")));
