@@ -40,12 +40,38 @@ public class EquippableItem : CheckedComponent
     /// </summary>
     public void GetIcon(ref Sprite? sprite, ref Color color)
     {
-        throw new NotImplementedException();
+        if (iconSprite.IsAlive())
+        {
+            sprite = iconSprite;
+            color = iconColor;
+            return;
+        }
+
+        if (!string.IsNullOrEmpty(iconPath))
+        {
+            if (PathSetting.IsPackagePath(iconPath, out var packageName, out _, Log))
+            {
+                sprite = PackStorage.Inst.GetSpriteTexFromPack(packageName!, iconPath);
+            }
+            else
+            {
+                Log.Error("The iconPath '{0}' is not a package path. ", iconPath);
+            }
+
+            color = iconColor;
+            return;
+        }
+
+        // Templates usually sit inactive in the scene, so inactive children are searched too.
+        var renderer = GetComponent<SpriteRenderer>() ?? GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+        if (renderer is not null)
+        {
+            sprite = renderer.Sprite;
+            color = iconColor;
+        }
     }
 
     /// <summary>The item on the renderer's object or the nearest ancestor that carries one.</summary>
-    public static EquippableItem? GetEquippableItemToWhichSpriteBelongs(SpriteRenderer? renderer)
-    {
-        throw new NotImplementedException();
-    }
+    public static EquippableItem? GetEquippableItemToWhichSpriteBelongs(SpriteRenderer? renderer) =>
+        renderer.IsAlive() ? renderer.GetComponentInParent<EquippableItem>(includeInactive: true) : null;
 }

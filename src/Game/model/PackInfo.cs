@@ -30,4 +30,7 @@ public sealed class PackInfo
     /// <summary>Raw download progress 0 to 1; run-time state, never authored.</summary>
     [NonSerialized]
     public float downloadProgess;
+
+    /// <summary>The sprite at the package path in the loaded bundle; none while bundles are not loaded.</summary>
+    public Sprite? GetSpriteTex(string path) => null;
 }
