@@ -1,5 +1,6 @@
 namespace DressUp.Game.Tests.Editor;
 
+[Collection(EditorCollection.Name)]
 public sealed class ItemLookupTests : IDisposable
 {
     private readonly EditorScene s = new();
