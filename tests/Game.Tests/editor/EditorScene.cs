@@ -298,6 +298,7 @@ public sealed class EditorScene : IDisposable
         var groupsView = Rect("ScrollRectItemGroups", root, new Vector2(-760, 400), new Vector2(300, 200));
         var groupsPanel = Rect("PanelItemGroups", groupsView, Vector2.Zero, new Vector2(300, 200));
         groupsView.GameObject.AddComponent<ScrollRect>(s => s.Content = groupsPanel);
+        groupsPanel.GameObject.AddComponent<HorizontalLayoutGroup>();
 
         var itemsView = Rect("ScrollRectItems", root, new Vector2(-500, -400), new Vector2(800, 150));
         var itemsPanel = Rect("PanelItems", itemsView, Vector2.Zero, new Vector2(800, 150));
