@@ -1,5 +1,4 @@
 using DressUp.App.CommandLine;
-using DressUp.App.Showcase;
 using DressUp.Engine;
 using DressUp.Engine.Hosting;
 using DressUp.Engine.Logging;

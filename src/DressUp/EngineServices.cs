@@ -31,7 +31,7 @@ internal static class EngineServices
         services.Add(screen);
 
         var scale = SkiaSpriteLoader.ScaleForScreen(backend.ScreenSize.Height);
-        services.Add<ISpriteLoader>(new SkiaSpriteLoader(ContentRoot, Path.Combine(folders.Cache, "art"), scale, log));
+        services.Add<ISpriteLoader>(new SkiaSpriteLoader(ContentRoot, Path.Combine(folders.Cache, "art"), scale, log) { CanvasPivot = DressUp.Game.SceneArt.CanvasPivot });
 
         var texts = LocalizationTable.LoadFolder(Path.Combine(ContentRoot, "localization"), log);
         services.Add(new Localizer(texts, log, prefs.GetString(LanguageKey, "")));
