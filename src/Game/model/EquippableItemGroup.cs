@@ -5,6 +5,8 @@ namespace DressUp.Game;
 /// <summary>A category of items, shown as one group button in the editor.</summary>
 public class EquippableItemGroup : CheckedComponent
 {
+    /// <summary>Empty means the object's name (see <see cref="Name"/>), so it is not reported.</summary>
+    [CanBeEmpty]
     public string name = "";
 
     public Sprite? icon;
