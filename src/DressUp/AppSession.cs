@@ -73,6 +73,6 @@ internal sealed class AppSession(AppOptions options, AppFolders folders, EngineL
 
         SaveManager.Store = prefs;
         SaveManager.Log = log;
-        GameScene.Build(scene);
+        GameScene.StartNewDoll(GameScene.Build(scene));
     }
 }

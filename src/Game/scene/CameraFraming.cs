@@ -38,9 +38,12 @@ public sealed class CameraFraming : Behaviour
     public float Smoothing = 0.18f;
 
     // Canvas rows (0 at the top of the 2000-unit doll canvas) each kind of close shot spans.
-    private static readonly (float Top, float Bottom) head = (90, 720);
+    private static readonly (float Top, float Bottom) head = (40, 980);
     private static readonly (float Top, float Bottom) upperBody = (90, 1380);
     private static readonly (float Top, float Bottom) legs = (1080, 2000);
+
+    /// <summary>The close-up button: in and out of the close shot by hand.</summary>
+    public void TogglePortrait() => Animator?.SetBool(FlagName, !(Animator?.GetBool(FlagName) ?? false));
 
     public (Vector2 Position, float Size) Target()
     {

@@ -50,7 +50,7 @@ public sealed partial class EditorScreen
 
     private void BuildColorPanel()
     {
-        const float height = 620;
+        const float height = 560;
         var rest = new Vector2(-(Margin + ItemColumnWidth + 12), -ItemColumnTop);
         PanelColor = ui.Rect("PanelColor", Root, new Vector2(1, 1), rest, new Vector2(ColorPanelWidth, height));
         ui.Image(PanelColor, ui.Kit.Ui("panel"));
@@ -68,6 +68,13 @@ public sealed partial class EditorScreen
         });
         PanelColor.AnchoredPosition = hidden;
         group.Alpha = 0;
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+        PanelColor.GameObject.AddComponent<FlagMirror>(m =>
+        {
+            m.Source = PortraitAnimator;
+            m.Flag = ColoringFlag;
+        });
 
         var title = ui.Rect("Title", PanelColor, new Vector2(0, 1), new Vector2(40, -28), new Vector2(260, 72));
         ui.Label(title, Text("Colour"), 40, TextAnchor.MiddleLeft);

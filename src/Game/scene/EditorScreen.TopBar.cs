@@ -13,7 +13,7 @@ public sealed partial class EditorScreen
 
     public Button BtnClearDoll { get; private set; } = null!;
 
-    /// <summary>The close-up toggle; its animator's "Coloring" flag pops it up in colouring mode.</summary>
+    /// <summary>The close-up toggle ("BtnPortert": the blur leaves animators of that name running); its animator's "Coloring" flag pops it up in colouring mode.</summary>
     public Button BtnPortret { get; private set; } = null!;
 
     public Sprite? PortraitIconOn { get; private set; }
@@ -32,7 +32,7 @@ public sealed partial class EditorScreen
         // Left of the doll, just right of the group column, where it does not cover the face.
         PortraitIconOn = ui.Kit.Art(SceneArt.Icon("camera"));
         PortraitIconOff = PortraitIconOn;
-        BtnPortret = ui.RoundButton("BtnPortret", Root, new Vector2(0, 1), new Vector2(Margin + ColumnWidth + 20, -Margin), "pastel", PortraitIconOn, size: 96);
+        BtnPortret = ui.RoundButton("BtnPortert", Root, new Vector2(0, 1), new Vector2(Margin + ColumnWidth + 20, -Margin), "pastel", PortraitIconOn, size: 96);
         var pops = BtnPortret.GameObject.AddComponent<Animator>(a =>
         {
             a.States.Add(new AnimatorState { Name = "Hidden", SetsScale = true, Scale = new Vector3(0, 0, 1), Duration = 0.18f });

@@ -44,10 +44,7 @@ public sealed partial class EditorScreen
     private void BuildAll()
     {
         var scene = ui.Scene;
-        if (EventSystem.Current(scene) is null)
-        {
-            scene.CreateObject("EventSystem").AddComponent<EventSystem>();
-        }
+        scene.CreateObject("EventSystem").AddComponent<EventSystem>();
 
         var canvasObject = scene.CreateObject<RectTransform>("EditorCanvas");
         canvasObject.AddComponent<Canvas>(c => c.MatchWidthOrHeight = 1f);
@@ -56,6 +53,7 @@ public sealed partial class EditorScreen
 
         BuildGroupColumn();
         BuildItemColumn();
+        // The colour panel follows the portrait button's flag, so the top bar comes first.
         BuildTopBar();
         BuildColorPanel();
         BuildPopups();

@@ -20,14 +20,17 @@ public static class GameScene
             var dollTemplate = DollTemplate.Build(scene, kit, catalogue.TemplatesRoot.Transform);
             var screen = EditorScreen.Build(ui);
             parts = new GameSceneParts(world, catalogue, dollTemplate, screen);
-        }
-
-        var doll = scene.Instantiate(parts.DollTemplate);
-        foreach (var item in parts.Catalogue.DefaultItems)
-        {
-            doll.EquipItem(item, needSave: false);
+            parts.Editor = EditorWiring.Wire(scene, parts);
         }
 
         return parts;
+    }
+
+    /// <summary>Until the selection screen exists the game opens straight on a new doll in a fresh save.</summary>
+    public static void StartNewDoll(GameSceneParts parts)
+    {
+        SaveManager.AddSave(Enumerable.Repeat(-1, SaveManager.GroupCount).ToList(), null);
+        SaveManager.current_save_num = SaveManager.lastCreatedSaveIndex;
+        parts.Editor.NewSave();
     }
 }
