@@ -41,6 +41,7 @@ public sealed class CameraFraming : Behaviour
     private static readonly (float Top, float Bottom) head = (40, 980);
     private static readonly (float Top, float Bottom) upperBody = (90, 1380);
     private static readonly (float Top, float Bottom) legs = (1080, 2000);
+    private static readonly (float Top, float Bottom) wholeDoll = (60, 2010);
 
     /// <summary>The close-up button: in and out of the close shot by hand.</summary>
     public void TogglePortrait() => Animator?.SetBool(FlagName, !(Animator?.GetBool(FlagName) ?? false));
@@ -56,6 +57,7 @@ public sealed class CameraFraming : Behaviour
         {
             Wardrobe.HairFrontGroup or Wardrobe.HairBackGroup or Wardrobe.EyesGroup or Wardrobe.BrowsGroup or Wardrobe.MouthsGroup or Wardrobe.HatsGroup => head,
             Wardrobe.BottomsGroup or Wardrobe.ShoesGroup or Wardrobe.SocksGroup => legs,
+            Wardrobe.DressesGroup => wholeDoll,
             _ => upperBody,
         };
         var top = WorldY(rows.Top);

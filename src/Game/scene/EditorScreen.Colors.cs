@@ -103,6 +103,10 @@ public sealed partial class EditorScreen
         SliderBrightness = ColorSlider("SliderBrightness", "Brightness", 2, ramp, Color.Black, out var brightBase, out var brightRamp);
         PanelSliders.GameObject.SetActive(false);
 
+        // Authored mid values: the gradients open showing colours, not a black bar.
+        SliderSaturation.SetValueWithoutNotify(0.6f);
+        SliderBrightness.SetValueWithoutNotify(1f);
+
         SliderPreview = PanelSliders.GameObject.AddComponent<ColorSliderPreview>(p =>
         {
             p.Hue = SliderHue;

@@ -15,6 +15,7 @@ public static class Wardrobe
     public const int MouthsGroup = 5;
     public const int TopsGroup = 6;
     public const int BottomsGroup = 7;
+    public const int DressesGroup = 8;
     public const int ShoesGroup = 9;
     public const int SocksGroup = 10;
     public const int HatsGroup = 12;
