@@ -1,5 +1,4 @@
 using DressUp.App.CommandLine;
-using DressUp.App.Showcase;
 using DressUp.Engine;
 using DressUp.Engine.Hosting;
 using DressUp.Engine.Logging;
@@ -9,6 +8,7 @@ using DressUp.Engine.Raylib;
 using DressUp.Engine.Services;
 using DressUp.Engine.Skia;
 using DressUp.Engine.UI;
+using DressUp.Game;
 
 namespace DressUp.App;
 
@@ -71,6 +71,8 @@ internal sealed class AppSession(AppOptions options, AppFolders folders, EngineL
             UiDumpSystem.Install(loop, Path.GetFullPath(dumpPath));
         }
 
-        ShowcaseScene.Build(scene);
+        SaveManager.Store = prefs;
+        SaveManager.Log = log;
+        GameScene.StartNewDoll(GameScene.Build(scene));
     }
 }

@@ -31,7 +31,7 @@ internal static class EngineServices
         services.Add(screen);
 
         var scale = SkiaSpriteLoader.ScaleForScreen(backend.ScreenSize.Height);
-        services.Add<ISpriteLoader>(new SkiaSpriteLoader(ContentRoot, Path.Combine(folders.Cache, "art"), scale, log));
+        services.Add<ISpriteLoader>(new SkiaSpriteLoader(ContentRoot, Path.Combine(folders.Cache, "art"), scale, log) { CanvasPivot = DressUp.Game.SceneArt.CanvasPivot });
 
         services.Add(new AudioClipLibrary(ContentRoot, log));
         SkiaTextRasterizer.Install(scene, Path.Combine(ContentRoot, "fonts"), log);

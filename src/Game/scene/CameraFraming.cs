@@ -1,0 +1,93 @@
+using System.Numerics;
+using DressUp.Engine;
+using DressUp.Engine.UI;
+
+namespace DressUp.Game;
+
+/// <summary>
+/// Frames the doll for colouring. The editor sets the "camSize" flag of the camera's animator while a
+/// colourable group is open; this eases the camera in on the part of the doll that group dresses
+/// (the face for hair and eyes, the legs for shoes), leaving room on the right for the colour panel,
+/// and back out to the whole room when the flag drops.
+/// </summary>
+public sealed class CameraFraming : Behaviour
+{
+    public const string FlagName = "camSize";
+
+    public Camera? Camera;
+
+    public Animator? Animator;
+
+    /// <summary>The room shot: the view the background is drawn for.</summary>
+    public Vector2 RestPosition;
+
+    public float RestSize = 5.4f;
+
+    /// <summary>Where the doll stands and how big it is drawn, to aim the close shots.</summary>
+    public Vector2 DollFeet;
+
+    public float DollScale = 0.45f;
+
+    /// <summary>Where on the screen (fraction of its width) the doll stands in a close shot.</summary>
+    public float CloseShotScreenX = 0.36f;
+
+    /// <summary>Which group is being coloured; the close shot follows it.</summary>
+    public Func<int>? CurrentGroup;
+
+    /// <summary>Roughly how long the camera takes to settle, in seconds.</summary>
+    public float Smoothing = 0.18f;
+
+    // Canvas rows (0 at the top of the 2000-unit doll canvas) each kind of close shot spans.
+    private static readonly (float Top, float Bottom) head = (40, 980);
+    private static readonly (float Top, float Bottom) upperBody = (90, 1380);
+    private static readonly (float Top, float Bottom) legs = (1080, 2000);
+    private static readonly (float Top, float Bottom) wholeDoll = (60, 2010);
+
+    /// <summary>The close-up button: in and out of the close shot by hand.</summary>
+    public void TogglePortrait() => Animator?.SetBool(FlagName, !(Animator?.GetBool(FlagName) ?? false));
+
+    public (Vector2 Position, float Size) Target()
+    {
+        if (Animator is null || !Animator.GetBool(FlagName) || Camera is null)
+        {
+            return (RestPosition, RestSize);
+        }
+
+        var rows = (CurrentGroup?.Invoke() ?? -1) switch
+        {
+            Wardrobe.HairFrontGroup or Wardrobe.HairBackGroup or Wardrobe.EyesGroup or Wardrobe.BrowsGroup or Wardrobe.MouthsGroup or Wardrobe.HatsGroup => head,
+            Wardrobe.BottomsGroup or Wardrobe.ShoesGroup or Wardrobe.SocksGroup => legs,
+            Wardrobe.DressesGroup => wholeDoll,
+            _ => upperBody,
+        };
+        var top = WorldY(rows.Top);
+        var bottom = WorldY(rows.Bottom);
+        var size = ((top - bottom) / 2f) * 1.12f;
+        var aspect = Camera.Aspect;
+        var x = DollFeet.X + ((0.5f - CloseShotScreenX) * 2f * size * aspect);
+        return (new Vector2(x, (top + bottom) / 2f), size);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Camera is null)
+        {
+            return;
+        }
+
+        var (position, size) = Target();
+        var t = Smoothing <= 0 ? 1f : 1f - MathF.Exp(-Clock.DeltaTime / Smoothing);
+        var current = new Vector2(Transform.LocalPosition.X, Transform.LocalPosition.Y);
+        var next = Vector2.Lerp(current, position, t);
+        var nextSize = Camera.OrthographicSize + ((size - Camera.OrthographicSize) * t);
+        if (Vector2.Distance(next, position) < 0.001f && MathF.Abs(nextSize - size) < 0.001f)
+        {
+            (next, nextSize) = (position, size);
+        }
+
+        Transform.LocalPosition = new Vector3(next, Transform.LocalPosition.Z);
+        Camera.OrthographicSize = nextSize;
+    }
+
+    private float WorldY(float canvasRow) => DollFeet.Y + ((2000f - canvasRow) * DollScale / SceneArt.PixelsPerUnit);
+}

@@ -1,0 +1,31 @@
+namespace DressUp.Game;
+
+/// <summary>
+/// The one table of sorting orders inside a doll, back to front as the body is layered. Steps of ten
+/// leave room for a group whose items draw in two layers, and a tap picks the frontmost sprite by
+/// this order, so no two groups share a value.
+/// </summary>
+public static class DrawingOrder
+{
+    public const int HairBack = 10;
+    public const int Wings = 20;
+    public const int Body = 30;
+    public const int Socks = 40;
+    public const int Shoes = 50;
+    public const int Bottoms = 60;
+    public const int Tops = 70;
+    public const int Dress = 80;
+    public const int Jacket = 90;
+    public const int Necklace = 100;
+    public const int Eyes = 110;
+    public const int Brows = 120;
+    public const int Mouth = 130;
+    public const int HairFront = 140;
+    public const int Hats = 150;
+    public const int Glasses = 160;
+
+    /// <summary>The hands go over sleeves and glasses; a bag held at the side still hangs in front of them.</summary>
+    public const int Hands = 170;
+    public const int Bag = 180;
+    public const int Pet = 190;
+}

@@ -1,0 +1,107 @@
+using DressUp.Engine;
+using DressUp.Engine.UI;
+
+namespace DressUp.Game;
+
+/// <summary>
+/// The editor's components and which control calls which handler, as the scene authors them.
+/// Buttons that stand for a group or an item pass their own object, so their clones pass theirs.
+/// </summary>
+public static class EditorWiring
+{
+    public static GameDressUp Wire(Scene scene, GameSceneParts parts)
+    {
+        var screen = parts.Screen;
+        var cameraObject = parts.World.CameraObject;
+        cameraObject.AddComponent<TouchScreen>();
+        var editor = cameraObject.AddComponent<GameDressUp>(e =>
+        {
+            e.itemGroups = [.. parts.Catalogue.Groups];
+            e.itemsEquippedByDefault = parts.Catalogue.DefaultItems;
+            e.slotsThatCantBeEmpty = Catalogue.SlotsThatCantBeEmpty;
+            e.popupUnequipQ = screen.PopupUnequipQ;
+            e.popupScreenshot = screen.PopupScreenshot;
+            e.imgItemToUnequip = screen.ImgItemToUnequip;
+            e.btn_portret = screen.BtnPortret.GameObject;
+            e.buttons_for_down = [screen.BtnOkSave.GameObject, screen.BtnCancelEdit.GameObject, screen.BtnClearDoll.GameObject];
+            e.item0LocalPos = EditorScreen.Item0LocalPos;
+            e.itemsButtonsStep = EditorScreen.ItemsButtonsStep;
+            e.btn_item = screen.ItemCard;
+            e.btn_item_equipped = screen.ItemCardWorn;
+            e.btn_item_group = screen.GroupFace;
+            e.btn_item_group_selected = screen.GroupFaceSelected;
+        });
+        parts.World.Framing.CurrentGroup = () => editor.curent_group_number;
+
+        scene.CreateObject("SaveLoader").AddComponent<LoadSaveToEditorDoll>(l => l.default_doll = parts.DollTemplate.GameObject);
+
+        PassOwnObject(screen.BtnItemGroup0, editor, nameof(GameDressUp.OnItemGroupBtnPressed));
+        PassOwnObject(screen.BtnItem0, editor, nameof(GameDressUp.OnItemBtnPressed));
+        PassOwnObject(screen.BtnItem1, editor, nameof(GameDressUp.OnItemBtnPressed));
+        Call(screen.GroupsUp, editor, nameof(GameDressUp.ScrollUpItemGroupsList));
+        Call(screen.GroupsDown, editor, nameof(GameDressUp.ScrollDownItemGroupsList));
+        Call(screen.ItemsUp, editor, nameof(GameDressUp.ScrollUpItemsList));
+        Call(screen.ItemsDown, editor, nameof(GameDressUp.ScrollDownItemsList));
+        Answer(screen.BtnUnequipYes, editor, true);
+        Answer(screen.BtnUnequipNo, editor, false);
+        Call(screen.BtnPortret, parts.World.Framing, nameof(CameraFraming.TogglePortrait));
+        screen.BtnScreenshotOk.OnClick.AddPersistentCall(new PersistentCall
+        {
+            Target = screen.PopupScreenshot,
+            MethodName = nameof(GameObject.SetActive),
+            Mode = PersistentCallMode.Bool,
+            BoolArgument = false,
+        });
+
+        WireColors(screen);
+        return editor;
+    }
+
+    private static void WireColors(EditorScreen screen)
+    {
+        var colors = screen.PanelColor.GameObject.AddComponent<ClorChange>(c =>
+        {
+            c.m_SliderHue = screen.SliderHue;
+            c.m_SliderSaturation = screen.SliderSaturation;
+            c.m_SliderValue = screen.SliderBrightness;
+            c.panel_colors = screen.PanelColors.GameObject;
+            c.panel_sliders = screen.PanelSliders.GameObject;
+        });
+        for (var i = 0; i < screen.Swatches.Count; i++)
+        {
+            var swatch = screen.Swatches[i];
+            var colour = Color.FromHex(EditorScreen.SwatchColors[i]);
+            swatch.GameObject.AddComponent<ValueColors>(v => v.c = colour);
+            PassOwnObject(swatch, colors, nameof(ClorChange.BtnColor));
+        }
+
+        Call(screen.BtnColorToggle, colors, nameof(ClorChange.BtnOnAndOffHUE));
+        OnValue(screen.SliderHue, colors, nameof(ClorChange.OnHueChanged));
+        OnValue(screen.SliderSaturation, colors, nameof(ClorChange.OnSatChanged));
+        OnValue(screen.SliderBrightness, colors, nameof(ClorChange.OnBrightChanged));
+    }
+
+    private static void Call(Button button, Component target, string method) =>
+        button.OnClick.AddPersistentCall(new PersistentCall { Target = target, MethodName = method, Mode = PersistentCallMode.Void });
+
+    private static void PassOwnObject(Button button, Component target, string method) =>
+        button.OnClick.AddPersistentCall(new PersistentCall
+        {
+            Target = target,
+            MethodName = method,
+            Mode = PersistentCallMode.Object,
+            ObjectArgument = button.GameObject,
+        });
+
+    private static void Answer(Button button, GameDressUp editor, bool yes) =>
+        button.OnClick.AddPersistentCall(new PersistentCall
+        {
+            Target = editor,
+            MethodName = nameof(GameDressUp.OnUnequipItemA),
+            Mode = PersistentCallMode.Bool,
+            BoolArgument = yes,
+        });
+
+    private static void OnValue(Slider slider, Component target, string method) =>
+        slider.OnValueChanged.AddPersistentCall(new PersistentCall { Target = target, MethodName = method, Mode = PersistentCallMode.EventDefined });
+}

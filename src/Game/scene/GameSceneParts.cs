@@ -1,0 +1,9 @@
+using DressUp.Engine;
+
+namespace DressUp.Game;
+
+/// <summary>What the scene builder made, for the start-up code and for tests.</summary>
+public sealed record GameSceneParts(EditorWorld World, Catalogue Catalogue, Doll DollTemplate, EditorScreen Screen)
+{
+    public GameDressUp Editor { get; set; } = null!;
+}

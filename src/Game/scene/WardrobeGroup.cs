@@ -1,0 +1,26 @@
+namespace DressUp.Game;
+
+/// <summary>One group of the starter wardrobe: its art folder, the slots its items need, and its items' files.</summary>
+public sealed record WardrobeGroup(
+    string Folder,
+    Slot[] Slots,
+    bool Palette,
+    int SortingOrder,
+    string[] Items,
+    bool Mouths = false)
+{
+    /// <summary>Per item, the slot that names its kind (a blouse is a shirt); empty when the group has one kind.</summary>
+    public Slot[] Kinds { get; init; } = [];
+
+    /// <summary>The slots item <paramref name="index"/> needs: its kind first, then the group's others.</summary>
+    public Slot[] SlotsOf(int index)
+    {
+        if (Kinds.Length == 0)
+        {
+            return [.. Slots];
+        }
+
+        var kind = Kinds[index];
+        return [kind, .. Slots.Where(s => s != kind)];
+    }
+}

@@ -1,0 +1,76 @@
+using DressUp.Engine;
+using DressUp.Engine.Skia;
+using DressUp.Engine.UI;
+
+namespace DressUp.Game.Tests.AuthoredSceneTests;
+
+/// <summary>
+/// The game's own scene, built on a fresh runtime at a window size with the real art from
+/// content/, rasterized small (the layout is in canvas units, so the raster scale does not move it).
+/// </summary>
+public sealed class AuthoredScene : IDisposable
+{
+    private readonly string cacheFolder = Path.Combine(Path.GetTempPath(), "dressup-scene-art-" + Guid.NewGuid().ToString("N"));
+
+    public AuthoredScene(int width = 1920, int height = 1080)
+    {
+        GameDressUp.Instance = null;
+        GameDressUp.firstLaunch = false;
+        ClorChange.Instance = null;
+        LoadSaveToEditorDoll.Instance = null;
+        Fixture.Screen.Width = width;
+        Fixture.Screen.Height = height;
+        Fixture.Scene.Services.Add<ISpriteLoader>(new SkiaSpriteLoader(ContentRoot, cacheFolder, 0.25f, Fixture.Log) { CanvasPivot = SceneArt.CanvasPivot });
+        Parts = GameScene.Build(Fixture.Scene);
+        Fixture.Frame();
+    }
+
+    public static string ContentRoot { get; } = FindContent();
+
+    public GameFixture Fixture { get; } = new();
+
+    public GameSceneParts Parts { get; }
+
+    public Engine.Scene Scene => Fixture.Scene;
+
+    /// <summary>Any object by name, shown or hidden.</summary>
+    public GameObject? Named(string name) =>
+        Scene.RootObjects.SelectMany(r => r.SelfAndDescendants(includeInactive: true)).FirstOrDefault(o => o.Name == name);
+
+    public RectTransform Rect(string name) => (RectTransform)(Named(name) ?? throw new InvalidOperationException(name + " is missing")).Transform;
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Fixture.Frame();
+        }
+    }
+
+    public void Dispose()
+    {
+        Fixture.Dispose();
+        try
+        {
+            Directory.Delete(cacheFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Left to the temp cleaner.
+        }
+    }
+
+    private static string FindContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(Path.Combine(candidate, "art", "items")))
+            {
+                return candidate;
+            }
+        }
+
+        throw new DirectoryNotFoundException("No content/art/items above " + AppContext.BaseDirectory);
+    }
+}
