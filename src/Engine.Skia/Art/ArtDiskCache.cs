@@ -17,10 +17,12 @@ internal sealed class ArtDiskCache(string folder)
 {
     public string Folder { get; } = folder;
 
-    public static string Key(string resourceName, byte[] content, float scale)
+    public static string Key(string resourceName, byte[] content, float scale, System.Numerics.Vector2 canvasPivot)
     {
+        // The pivot is baked into the cached file, so art cut for another pivot must not be reused.
         var contentHash = Convert.ToHexString(SHA256.HashData(content));
-        var text = $"{resourceName}|{contentHash}|{scale.ToString("R", CultureInfo.InvariantCulture)}";
+        var pivot = $"{canvasPivot.X.ToString("R", CultureInfo.InvariantCulture)},{canvasPivot.Y.ToString("R", CultureInfo.InvariantCulture)}";
+        var text = $"{resourceName}|{contentHash}|{scale.ToString("R", CultureInfo.InvariantCulture)}|{pivot}";
         return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)))[..32].ToLowerInvariant();
     }
 

@@ -88,7 +88,7 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
 
             var vector = ArtRasterizer.IsVector(source);
             var scale = vector ? Scale : 1f;
-            var key = ArtDiskCache.Key(resourceName, File.ReadAllBytes(source), scale);
+            var key = ArtDiskCache.Key(resourceName, File.ReadAllBytes(source), scale, CanvasPivot);
             if (cache.TryRead(key) is { } cached)
             {
                 Interlocked.Increment(ref cacheHits);

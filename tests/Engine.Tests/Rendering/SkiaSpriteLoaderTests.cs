@@ -61,7 +61,7 @@ public sealed class SkiaSpriteLoaderTests : IDisposable
     }
 
     [Fact]
-    public void The_disk_cache_is_reused_and_missed_when_the_source_or_scale_changes()
+    public void The_disk_cache_is_reused_and_missed_when_the_source_scale_or_pivot_changes()
     {
         var first = new SkiaSpriteLoader(Content, Cache).Load("items/square")!;
 
@@ -74,6 +74,10 @@ public sealed class SkiaSpriteLoaderTests : IDisposable
         var otherScale = new SkiaSpriteLoader(Content, Cache, 2f);
         otherScale.Load("items/square");
         Assert.Equal(0, otherScale.CacheHits);
+
+        var otherPivot = new SkiaSpriteLoader(Content, Cache) { CanvasPivot = new System.Numerics.Vector2(0.5f, 0f) };
+        Assert.NotEqual(first.Pivot, otherPivot.Load("items/square")!.Pivot);
+        Assert.Equal(0, otherPivot.CacheHits);
 
         File.WriteAllText(Path.Combine(Content, "items", "square.svg"), SquareSvg.Replace("#ff0000", "#0000ff"));
         var edited = new SkiaSpriteLoader(Content, Cache);
