@@ -25,7 +25,7 @@ public static class WebLinks
     /// <summary>Where an unwired opener is reported.</summary>
     public static EngineLog? Log { get; set; }
 
-    public static void Configure(LinkSettings settings, IAddressOpener opener, OperatingSystemFamily platform, EngineLog log)
+    public static void Configure(LinkSettings settings, IAddressOpener? opener, OperatingSystemFamily platform, EngineLog? log)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ANDROID_LISTING = settings.AndroidListing;
