@@ -8,7 +8,6 @@ public sealed class LoopbackServer : IDisposable
 {
     private readonly HttpListener listener = new();
     private readonly Func<HttpListenerContext, Task> handler;
-    private readonly Task loop;
     private int requests;
     private int handled;
 
@@ -18,7 +17,7 @@ public sealed class LoopbackServer : IDisposable
         Port = FreePort();
         listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
         listener.Start();
-        loop = Task.Run(ServeAsync);
+        _ = Task.Run(ServeAsync);
     }
 
     public int Port { get; }
@@ -48,18 +47,8 @@ public sealed class LoopbackServer : IDisposable
         context.Response.Close();
     }
 
-    public void Dispose()
-    {
-        listener.Close();
-        try
-        {
-            loop.Wait(TimeSpan.FromSeconds(5));
-        }
-        catch (AggregateException)
-        {
-            // The listener's close ends the accept loop with an exception; that is the way out.
-        }
-    }
+    /// <summary>Not waiting for the accept loop: a pending accept may outlive the close by seconds.</summary>
+    public void Dispose() => listener.Close();
 
     private async Task ServeAsync()
     {
