@@ -14,8 +14,8 @@ public partial class LoadSaveDollInScene : Behaviour
     /// <summary>How far each doll stands from the one built before it.</summary>
     public static readonly Vector3 CascadeStep = new(0.5f, 0.5f, 0f);
 
-    /// <summary>The view's top right corner in viewport coordinates, at depth 0.</summary>
-    public static readonly Vector3 ViewCorner = new(1f, 1f, 0f);
+    /// <summary>The view's top right corner in viewport coordinates, at depth 0 (the engine's viewport runs top down).</summary>
+    public static readonly Vector3 ViewCorner = new(1f, 0f, 0f);
 
     /// <summary>The doll built here: a <see cref="Doll"/>, a sorting group and a 3D collider on its root.</summary>
     public GameObject? prefabDoll;
