@@ -8,7 +8,7 @@ namespace DressUp.Engine.Skia;
 /// render texture, made on first use. Textures are uploaded again when their version changes. Not
 /// thread-safe: the main thread renders.
 /// </summary>
-public sealed class SkiaRenderBackend : IRenderBackend, IDisposable
+public sealed class SkiaRenderBackend : IRenderBackend, IDestroyedAssetSweeper, IDisposable
 {
     private readonly Dictionary<RenderTexture, SKBitmap> targets = [];
     private readonly SkiaTextureCache textures = new();
@@ -92,6 +92,24 @@ public sealed class SkiaRenderBackend : IRenderBackend, IDisposable
                 bitmap.Dispose();
                 break;
         }
+    }
+
+    /// <summary>Textures whose uploaded picture the backend holds now.</summary>
+    public int HeldTextures => textures.Count;
+
+    /// <summary>Render textures whose bitmap the backend holds now.</summary>
+    public int HeldRenderTargets => targets.Count;
+
+    public int SweepDestroyed()
+    {
+        var released = textures.SweepDestroyed();
+        foreach (var target in targets.Keys.Where(t => t.IsDestroyed).ToList())
+        {
+            Release(target);
+            released++;
+        }
+
+        return released;
     }
 
     public void Dispose()

@@ -42,6 +42,21 @@ internal sealed class SkiaTextureCache
         }
     }
 
+    /// <summary>Textures that have a picture here now.</summary>
+    public int Count => entries.Count();
+
+    /// <summary>Drops the pictures of destroyed textures, which a lingering reference would otherwise keep.</summary>
+    public int SweepDestroyed()
+    {
+        var destroyed = entries.Select(pair => pair.Key).Where(texture => texture.IsDestroyed).ToList();
+        foreach (var texture in destroyed)
+        {
+            Release(texture);
+        }
+
+        return destroyed.Count;
+    }
+
     private sealed class Entry
     {
         public SKImage? Image { get; set; }

@@ -155,6 +155,7 @@ internal sealed class SceneLifecycle(Scene scene)
         }
 
         running.RemoveAll(static b => b.IsDestroyed);
+        scene.RunAssetUnloads();
     }
 
     private void Wake(Behaviour behaviour)

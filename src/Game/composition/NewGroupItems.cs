@@ -1,0 +1,91 @@
+using DressUp.Engine;
+
+namespace DressUp.Game;
+
+/// <summary>
+/// The two containers of the composition stage (its dolls; everything else on it) and the handlers of
+/// the stage's decoration buttons. The chosen background and particle effect are stored by number so
+/// the stage store can bring them back after a restart.
+/// </summary>
+public class NewGroupItems : Behaviour
+{
+    public const string BackgroundKey = "B_G";
+
+    public const string ParticleKey = "particle";
+
+    public const string BackgroundTag = "bg";
+
+    public const string ParticleTag = "part";
+
+    /// <summary>Its direct children are the dolls standing on the stage.</summary>
+    public GameObject? draw_window_doll;
+
+    /// <summary>Background, pets and particle effect of the stage.</summary>
+    public GameObject? draw_window_other;
+
+    public static NewGroupItems? Instance;
+
+    // Where the next GetNumberBtn stores its number; empty means nowhere.
+    private string name_key = "";
+
+    public void BtnGroupOn(GameObject panel) => panel.SetActive(true);
+
+    public void BtnGroupOff(GameObject panel) => panel.SetActive(false);
+
+    /// <summary>A new background replaces the old one; backgrounds carry the tag "bg" for that.</summary>
+    public void BtnItem(GameObject template)
+    {
+        Replace(BackgroundTag, template, keepWorld: true);
+        name_key = BackgroundKey;
+    }
+
+    /// <summary>Every press adds one more pet; pets are not stored.</summary>
+    public void BtnItemPets(GameObject template)
+    {
+        Place(template, keepWorld: false);
+
+        // A number pressed after a pet must not land on the last background or particle choice.
+        name_key = "";
+    }
+
+    /// <summary>A new particle effect replaces the old one; effects carry the tag "part" for that.</summary>
+    public void BtnItemsParticle(GameObject template)
+    {
+        Replace(ParticleTag, template, keepWorld: false);
+        name_key = ParticleKey;
+    }
+
+    /// <summary>Stores the pressed button's position in its list under the key of the last placing handler.</summary>
+    public void GetNumberBtn(int n)
+    {
+        if (name_key.Length == 0)
+        {
+            return;
+        }
+
+        SaveManager.Store.SetInt(name_key, n);
+    }
+
+    protected override void Start() => Instance = this;
+
+    private void Replace(string tag, GameObject template, bool keepWorld)
+    {
+        if (Scene.FindWithTag(tag) is { } old)
+        {
+            Destroy(old);
+        }
+
+        Place(template, keepWorld);
+    }
+
+    private void Place(GameObject template, bool keepWorld)
+    {
+        if (!template.IsAlive())
+        {
+            Log.Error("A stage decoration button on {0} has no template.", GameObject.Name);
+            return;
+        }
+
+        Instantiate(template, draw_window_other?.Transform, keepWorld);
+    }
+}

@@ -1,0 +1,92 @@
+using System.Collections;
+using DressUp.Engine;
+
+namespace DressUp.Game;
+
+/// <summary>The load, the unload and the processing of one doll, as resumable tasks of the loader.</summary>
+public partial class DollsLoading
+{
+#pragma warning disable IDE1006 // the selection screen starts the load by this name
+    /// <summary>The thumbnails of all saves in save order, then the stage, then the doll buttons.</summary>
+    public IEnumerator CorLoadDolls_SaveIconsOnly(OnDollProcessed? onProcessed)
+#pragma warning restore IDE1006
+    {
+        isBusy = true;
+        Show(screenGm, true);
+        yield return Wait.NextFrame;
+
+        var saves = SaveManager.GetSavesIndexes();
+        var total = saves.Count;
+        while (saves.Count > 0)
+        {
+            ShowProgressLikeDollCounter(total - saves.Count);
+            yield return Wait.NextFrame;
+            var save_num = saves[0];
+            saves.RemoveAt(0);
+            yield return ProcessDoll(save_num, true, false);
+        }
+
+        if (SaveComposition.Instance is { } stage)
+        {
+            stage.LoadDollInfos();
+            stage.LoadComposition();
+        }
+
+        SelectionList()?.RefreshCharBttns();
+        Show(screenGm, false);
+        isBusy = false;
+        onProcessed?.Invoke();
+    }
+
+    /// <summary>Empties the stage in memory and destroys every thumbnail; what is stored stays.</summary>
+    public IEnumerator CorUnloadDolls(OnDollsProcessed? onUnloading)
+    {
+        isBusy = true;
+        Show(blockerGm, true);
+        yield return Wait.NextFrame;
+
+        SelectionList()?.ClearCompositionForUnload();
+        foreach (var texture in saveTextures.Values)
+        {
+            if (texture.IsAlive())
+            {
+                Destroy(texture);
+            }
+        }
+
+        saveTextures = [];
+        Show(blockerGm, false);
+        isBusy = false;
+        onUnloading?.Invoke();
+    }
+
+    /// <summary>
+    /// Builds one doll on the photo spot, gives it a frame, photographs it when it has no thumbnail
+    /// yet, removes it and waits for the unload of what it used, so one doll exists at a time. Only
+    /// thumbnails are made here: <paramref name="forComp"/> asks for nothing more.
+    /// </summary>
+    public IEnumerator ProcessDoll(int save_num, bool forSave, bool forComp)
+    {
+        var built = LoadSaveDollInScene.Instance?.CreateDollBySave(save_num);
+        if (built is null)
+        {
+            Log.Error("The doll of save {0} could not be built: it has no thumbnail.", save_num);
+            yield break;
+        }
+
+        if (autoPhotography?.target is { } spot && spot.IsAlive())
+        {
+            built.Transform.Position = spot.Position;
+        }
+
+        yield return Wait.NextFrame;
+
+        if (forSave && !saveTextures.ContainsKey(save_num) && autoPhotography.IsAlive() && autoPhotography.MakePhoto(0) is { } photo)
+        {
+            saveTextures.Add(save_num, photo);
+        }
+
+        Destroy(built.GameObject);
+        yield return Resources.UnloadUnusedAssets(Scene);
+    }
+}
