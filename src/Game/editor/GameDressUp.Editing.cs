@@ -105,6 +105,7 @@ public partial class GameDressUp
         if (!doll.HasItemEquipped(item))
         {
             doll.EquipItem(item, needSave: true);
+            StoreWornColor(item);
         }
         else if (CanUnequipItemWithoutReplacement(item))
         {
@@ -131,6 +132,10 @@ public partial class GameDressUp
             if (item.IsAlive())
             {
                 doll.EquipItem(item, needSave);
+                if (needSave)
+                {
+                    StoreWornColor(item);
+                }
             }
         }
 
@@ -171,6 +176,27 @@ public partial class GameDressUp
         selection?.SetPackListShortMode(palette);
         GetComponent<Animator>()?.SetBool("camSize", palette);
         selection?.ShowSaveButtons(!palette);
+    }
+
+    /// <summary>
+    /// Colourable art is grey and takes its colour from the renderer's tint, and an item comes in its
+    /// own tint. A save left on the default colour entry while the doll shows that tint would reopen in
+    /// other colours than the player saw, so the worn tint is stored as the item goes on. The hair
+    /// groups are left to the hair colour reset.
+    /// </summary>
+    private void StoreWornColor(EquippableItem template)
+    {
+        var g = template.group_index;
+        if (g is 1 or 2 || g < 0 || g >= itemGroups.Length || itemGroups[g] is not { palette: true })
+        {
+            return;
+        }
+
+        if (doll.IsAlive() && doll.dispItem.TryGetValue(template, out var clone) && clone.IsAlive()
+            && clone.GetComponentInChildren<SpriteRenderer>(includeInactive: true) is { } renderer)
+        {
+            SaveManager.SaveColor(SaveManager.current_save_num, g, renderer.Color);
+        }
     }
 
     private ClorChange? ColorPanel() => ClorChange.Instance.IsAlive() ? ClorChange.Instance : null;

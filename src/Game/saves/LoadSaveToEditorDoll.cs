@@ -62,10 +62,12 @@ public partial class LoadSaveToEditorDoll : Behaviour
         doll.defaultDollSpecificItems = [.. sorted.Select(entry => editor.GetItem(entry.group, entry.group_value - 1))];
         editor.EquipDefaultItems(false);
 
-        // Group 0 is never painted on opening.
+        // Group 0 is never painted on opening. The editor's defaults were just displaced by the saved
+        // items, and their clones stay children until the end of the frame: paint the worn clone of
+        // each group, not the first child that happens to carry the group.
         for (var k = 1; k < (int)Slot.NUM_OF && k < colors.Count; k++)
         {
-            if (doll.GetInstItemBySlot(k)?.GetComponent<SpriteRenderer>() is { } renderer)
+            if (WornClone(doll, k)?.GetComponent<SpriteRenderer>() is { } renderer)
             {
                 renderer.Color = colors[k];
             }
@@ -73,6 +75,9 @@ public partial class LoadSaveToEditorDoll : Behaviour
 
         StartTask(ColoringHands());
     }
+
+    private static EquippableItem? WornClone(Doll doll, int group) =>
+        doll.dispItem.Values.FirstOrDefault(clone => clone.IsAlive() && clone.group_index == group);
 
     /// <summary>One frame after the doll is built, its parts tagged "coloring" take the body colour.</summary>
     public IEnumerator ColoringHands()
