@@ -17,6 +17,10 @@ public class Doll : CheckedComponent
     [HideInInspector]
     public EquippableItem?[] itemPrefabsForSlots = new EquippableItem?[(int)Slot.NUM_OF];
 
+    /// <summary>The doll's entry on the composition stage, matched by identity; set when it is placed there.</summary>
+    [NonSerialized]
+    public SaveComposition.DollInfo? info;
+
     /// <summary>Worn template → its clone on the doll; a template taken off keeps its key with no clone.</summary>
     public readonly Dictionary<EquippableItem, EquippableItem?> displayedItems = [];
 
