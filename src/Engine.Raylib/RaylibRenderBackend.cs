@@ -42,11 +42,17 @@ public sealed unsafe partial class RaylibRenderBackend(EngineLog log) : IRenderB
         Rl.EndBlendMode();
     }
 
-    public Rgba32[] ReadPixels(RenderTexture source)
+    public void ReadPixels(RenderTexture source, Span<Rgba32> destination)
     {
+        if (destination.Length != source.Width * source.Height)
+        {
+            throw new ArgumentException($"Expected {source.Width * source.Height} pixels, got {destination.Length}.", nameof(destination));
+        }
+
         if (!targets.TryGetValue(source, out var target))
         {
-            return new Rgba32[source.Width * source.Height];
+            destination.Clear();
+            return;
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -54,7 +60,7 @@ public sealed unsafe partial class RaylibRenderBackend(EngineLog log) : IRenderB
         try
         {
             // Render targets come back bottom row first.
-            return PixelRows.ToStraight(image.Data, image.Width, image.Height, flip: true);
+            PixelRows.ToStraight(image.Data, image.Width, image.Height, flip: true, destination);
         }
         finally
         {
