@@ -1,41 +1,84 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace DressUp.Engine.Raylib;
 
 /// <summary>Turns what GL hands back (RGBA8, premultiplied by our blending) into engine pixels.</summary>
 internal static unsafe class PixelRows
 {
-    /// <summary>Copies rows into straight-alpha pixels, optionally reversing their order (GL keeps rows bottom-up).</summary>
+    // Straight value of every (alpha, premultiplied value) pair, rounded: a photo is a quarter of a
+    // million pixels, and a lookup is several times cheaper than a divide per channel.
+    private static readonly byte[] straight = BuildTable();
+
+    /// <summary>
+    /// Copies GL rows into straight-alpha pixels in one pass, optionally reversing their order (render
+    /// targets keep rows bottom-up).
+    /// </summary>
+    public static void ToStraight(void* data, int width, int height, bool flip, Span<Rgba32> destination) =>
+        ToStraight(new ReadOnlySpan<Rgba32>(data, width * height), width, height, flip, destination);
+
+    public static void ToStraight(ReadOnlySpan<Rgba32> source, int width, int height, bool flip, Span<Rgba32> destination)
+    {
+        if (source.Length != width * height || destination.Length != width * height)
+        {
+            throw new ArgumentException($"Expected {width * height} pixels, got {source.Length} in and room for {destination.Length}.", nameof(destination));
+        }
+
+        ref var table = ref MemoryMarshal.GetArrayDataReference(straight);
+        for (var y = 0; y < height; y++)
+        {
+            var from = source.Slice((flip ? height - 1 - y : y) * width, width);
+            var to = destination.Slice(y * width, width);
+            for (var x = 0; x < from.Length; x++)
+            {
+                var p = from[x];
+                if (p.A == 255)
+                {
+                    to[x] = p;
+                }
+                else if (p.A == 0)
+                {
+                    to[x] = default;
+                }
+                else
+                {
+                    var row = p.A << 8;
+                    to[x] = new Rgba32(
+                        Unsafe.Add(ref table, row | p.R),
+                        Unsafe.Add(ref table, row | p.G),
+                        Unsafe.Add(ref table, row | p.B),
+                        p.A);
+                }
+            }
+        }
+    }
+
     public static Rgba32[] ToStraight(void* data, int width, int height, bool flip)
     {
         var result = new Rgba32[width * height];
-        var source = new ReadOnlySpan<Rgba32>(data, width * height);
-        for (var y = 0; y < height; y++)
-        {
-            var sourceRow = flip ? height - 1 - y : y;
-            source.Slice(sourceRow * width, width).CopyTo(result.AsSpan(y * width, width));
-        }
-
-        for (var i = 0; i < result.Length; i++)
-        {
-            result[i] = Unpremultiply(result[i]);
-        }
-
+        ToStraight(data, width, height, flip, result);
         return result;
     }
 
-    public static Rgba32 Unpremultiply(Rgba32 p)
+    public static Rgba32 Unpremultiply(Rgba32 p) =>
+        p.A switch
+        {
+            255 => p,
+            0 => default,
+            _ => new Rgba32(straight[(p.A << 8) | p.R], straight[(p.A << 8) | p.G], straight[(p.A << 8) | p.B], p.A),
+        };
+
+    private static byte[] BuildTable()
     {
-        if (p.A == 255)
+        var table = new byte[256 * 256];
+        for (var alpha = 1; alpha < 256; alpha++)
         {
-            return p;
+            for (var value = 0; value < 256; value++)
+            {
+                table[(alpha << 8) | value] = (byte)Math.Min(255, ((value * 255) + (alpha / 2)) / alpha);
+            }
         }
 
-        if (p.A == 0)
-        {
-            return default;
-        }
-
-        return new Rgba32(Channel(p.R, p.A), Channel(p.G, p.A), Channel(p.B, p.A), p.A);
+        return table;
     }
-
-    private static byte Channel(byte value, byte alpha) => (byte)Math.Min(255, ((value * 255) + (alpha / 2)) / alpha);
 }

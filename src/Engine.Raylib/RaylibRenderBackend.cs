@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using DressUp.Engine.Logging;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -14,7 +12,7 @@ namespace DressUp.Engine.Raylib;
 /// so a quad drawn into a transparent render texture keeps its true alpha. Read-backs undo it.
 /// </para>
 /// </summary>
-public sealed unsafe partial class RaylibRenderBackend(EngineLog log) : IRenderBackend, IDisposable
+public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisposable
 {
     private const int GlOne = 1;
     private const int GlSrcAlpha = 0x0302;
@@ -22,8 +20,26 @@ public sealed unsafe partial class RaylibRenderBackend(EngineLog log) : IRenderB
     private const int GlFuncAdd = 0x8006;
 
     private readonly Dictionary<RenderTexture, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
+    private readonly EngineLog log;
+    private readonly RaylibGroupCache groups;
+
+    public RaylibRenderBackend(EngineLog log)
+    {
+        this.log = log;
+        groups = new RaylibGroupCache(log, DrawSpan);
+    }
 
     public (int Width, int Height) ScreenSize => (Rl.GetRenderWidth(), Rl.GetRenderHeight());
+
+    /// <summary>Off: sorting groups are always drawn command by command (for comparisons and benchmarks).</summary>
+    public bool CachesSortingGroups
+    {
+        get => groups.Enabled;
+        set => groups.Enabled = value;
+    }
+
+    /// <summary>Running counts, for tests and benchmarks.</summary>
+    public RaylibRenderStats Stats => new(quadsDrawn, groups.PicturesBuilt, groups.PicturesDrawn, groups.PicturesHeld);
 
     public void Render(IReadOnlyList<RenderPass> passes)
     {
@@ -33,6 +49,7 @@ public sealed unsafe partial class RaylibRenderBackend(EngineLog log) : IRenderB
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rl.BeginBlendMode(BlendMode.CustomSeparate);
+        premultipliedBlend = false;
         for (var i = 0; i < passes.Count; i++)
         {
             DrawPass(passes[i]);
@@ -40,13 +57,20 @@ public sealed unsafe partial class RaylibRenderBackend(EngineLog log) : IRenderB
 
         // Ends the batch too, so what was drawn is in the targets before anyone reads them.
         Rl.EndBlendMode();
+        groups.EndRender();
     }
 
-    public Rgba32[] ReadPixels(RenderTexture source)
+    public void ReadPixels(RenderTexture source, Span<Rgba32> destination)
     {
+        if (destination.Length != source.Width * source.Height)
+        {
+            throw new ArgumentException($"Expected {source.Width * source.Height} pixels, got {destination.Length}.", nameof(destination));
+        }
+
         if (!targets.TryGetValue(source, out var target))
         {
-            return new Rgba32[source.Width * source.Height];
+            destination.Clear();
+            return;
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -54,7 +78,7 @@ public sealed unsafe partial class RaylibRenderBackend(EngineLog log) : IRenderB
         try
         {
             // Render targets come back bottom row first.
-            return PixelRows.ToStraight(image.Data, image.Width, image.Height, flip: true);
+            PixelRows.ToStraight(image.Data, image.Width, image.Height, flip: true, destination);
         }
         finally
         {
@@ -64,6 +88,7 @@ public sealed unsafe partial class RaylibRenderBackend(EngineLog log) : IRenderB
 
     public Rgba32[] CaptureScreen()
     {
+        StartScreen(clears: false);
         Rlgl.DrawRenderBatchActive();
         var image = Rl.LoadImageFromScreen();
         try
@@ -92,6 +117,7 @@ public sealed unsafe partial class RaylibRenderBackend(EngineLog log) : IRenderB
 
     public void Dispose()
     {
+        groups.Dispose();
         foreach (var gpu in textures.Values)
         {
             Rl.UnloadTexture(gpu.Handle);
@@ -104,108 +130,6 @@ public sealed unsafe partial class RaylibRenderBackend(EngineLog log) : IRenderB
 
         textures.Clear();
         targets.Clear();
-    }
-
-    private void DrawPass(RenderPass pass)
-    {
-        var target = pass.Target;
-        if (target is not null)
-        {
-            if (target.IsDestroyed)
-            {
-                return;
-            }
-
-            Rl.BeginTextureMode(GetTarget(target));
-        }
-
-        if (pass.ClearColor is { } clear)
-        {
-            Rl.ClearBackground(ToRaylib(clear, premultiply: true));
-        }
-
-        System.Drawing.Rectangle? clip = null;
-        foreach (ref readonly var command in CollectionsMarshal.AsSpan(pass.Commands))
-        {
-            if (command.Clip != clip)
-            {
-                SetClip(clip, command.Clip);
-                clip = command.Clip;
-            }
-
-            DrawQuad(in command);
-        }
-
-        if (clip is not null)
-        {
-            Rl.EndScissorMode();
-        }
-
-        Rlgl.SetTexture(0);
-        if (target is not null)
-        {
-            Rl.EndTextureMode();
-        }
-    }
-
-    private static void SetClip(System.Drawing.Rectangle? from, System.Drawing.Rectangle? to)
-    {
-        if (from is not null)
-        {
-            Rl.EndScissorMode();
-        }
-
-        // raylib turns the top-left rectangle into GL's bottom-up scissor for the screen and targets alike.
-        if (to is { } r)
-        {
-            Rl.BeginScissorMode(r.X, r.Y, Math.Max(0, r.Width), Math.Max(0, r.Height));
-        }
-    }
-
-    private void DrawQuad(ref readonly DrawCommand command)
-    {
-        uint textureId;
-        if (command.Texture is null)
-        {
-            textureId = Rlgl.GetTextureIdDefault();
-        }
-        else
-        {
-            var gpu = GetTexture(command.Texture);
-            if (gpu is null)
-            {
-                return;
-            }
-
-            textureId = gpu.Handle.Id;
-        }
-
-        var tint = ToRaylib(command.Tint, premultiply: false);
-        var solid = command.Texture is null;
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Vertex(command.P0, command.Uv0, solid);
-        Vertex(command.P3, command.Uv3, solid);
-        Vertex(command.P2, command.Uv2, solid);
-        Vertex(command.P1, command.Uv1, solid);
-        Rlgl.End();
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Vertex(System.Numerics.Vector2 position, System.Numerics.Vector2 uv, bool solid)
-    {
-        // The default texture is one white pixel: any coordinate samples white.
-        if (solid)
-        {
-            Rlgl.TexCoord2f(0.5f, 0.5f);
-        }
-        else
-        {
-            Rlgl.TexCoord2f(uv.X, uv.Y);
-        }
-
-        Rlgl.Vertex2f(position.X, position.Y);
     }
 
     private RenderTexture2D GetTarget(RenderTexture texture)

@@ -127,9 +127,12 @@ public sealed class RaylibWindowHost(WindowOptions options, EngineLog log, IWind
             Rl.ToggleBorderlessWindowed();
         }
 
+        // No clear here: a camera clears the screen anyway, and on a software renderer a full-screen
+        // clear is a real share of the frame. The backend clears black only when nothing else does.
         Rl.BeginDrawing();
-        Rl.ClearBackground(Raylib_cs.Color.Black);
+        Renderer.BeginScreenFrame();
         loop.Step(Rl.GetFrameTime());
+        Renderer.EndScreenFrame();
         Rl.EndDrawing();
         RememberWindowedSize();
         return !lifetime.IsQuitRequested;

@@ -22,18 +22,22 @@ internal static class SkiaPixels
     public static Rgba32[] Read(SKBitmap bitmap)
     {
         var result = new Rgba32[bitmap.Width * bitmap.Height];
-        using var pixmap = bitmap.PeekPixels();
-        var handle = GCHandle.Alloc(result, GCHandleType.Pinned);
-        try
+        Read(bitmap, result);
+        return result;
+    }
+
+    public static unsafe void Read(SKBitmap bitmap, Span<Rgba32> destination)
+    {
+        if (destination.Length != bitmap.Width * bitmap.Height)
         {
-            pixmap.ReadPixels(StraightInfo(bitmap.Width, bitmap.Height), handle.AddrOfPinnedObject(), bitmap.Width * 4);
-        }
-        finally
-        {
-            handle.Free();
+            throw new ArgumentException($"Expected {bitmap.Width * bitmap.Height} pixels, got {destination.Length}.", nameof(destination));
         }
 
-        return result;
+        using var pixmap = bitmap.PeekPixels();
+        fixed (Rgba32* pixels = destination)
+        {
+            pixmap.ReadPixels(StraightInfo(bitmap.Width, bitmap.Height), (nint)pixels, bitmap.Width * 4);
+        }
     }
 
     public static SKColor ToSkia(Color color)

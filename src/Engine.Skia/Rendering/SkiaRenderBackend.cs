@@ -77,7 +77,7 @@ public sealed class SkiaRenderBackend : IRenderBackend, IDestroyedAssetSweeper, 
         groups.EndRender();
     }
 
-    public Rgba32[] ReadPixels(RenderTexture source) => SkiaPixels.Read(TargetOf(source));
+    public void ReadPixels(RenderTexture source, Span<Rgba32> destination) => SkiaPixels.Read(TargetOf(source), destination);
 
     public Rgba32[] CaptureScreen() => SkiaPixels.Read(screen);
 

@@ -12,8 +12,11 @@ public interface IRenderBackend
     /// <summary>Draws passes into their targets now; passes onto the screen are shown at the end of the frame.</summary>
     void Render(IReadOnlyList<RenderPass> passes);
 
-    /// <summary>Reads a render texture back, rows from the top down.</summary>
-    Rgba32[] ReadPixels(RenderTexture source);
+    /// <summary>
+    /// Reads a render texture back into <paramref name="destination"/> (exactly Width × Height pixels),
+    /// rows from the top down, straight alpha. A target never drawn reads as transparent.
+    /// </summary>
+    void ReadPixels(RenderTexture source, Span<Rgba32> destination);
 
     /// <summary>The screen as last drawn, rows from the top down.</summary>
     Rgba32[] CaptureScreen();

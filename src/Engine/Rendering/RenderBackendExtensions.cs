@@ -10,8 +10,17 @@ public static class RenderBackendExtensions
             destination.Resize(source.Width, source.Height);
         }
 
-        destination.SetPixels(backend.ReadPixels(source));
+        // Straight into the texture's own pixels: a photo is a megabyte, not worth a second copy.
+        backend.ReadPixels(source, destination.Pixels);
         destination.Apply();
         return destination;
+    }
+
+    /// <summary>Reads a render texture back into a new array, rows from the top down.</summary>
+    public static Rgba32[] ReadPixels(this IRenderBackend backend, RenderTexture source)
+    {
+        var pixels = new Rgba32[source.Width * source.Height];
+        backend.ReadPixels(source, pixels);
+        return pixels;
     }
 }

@@ -13,23 +13,58 @@ public sealed class BackendAgreementTests(WindowProbeRun probe)
     public void Both_backends_draw_the_same_scene_alike()
     {
         _ = probe.Lines;
-        var window = MemoryMarshal.Cast<byte, Rgba32>(Assert.IsType<byte[]>(probe.AgreementPixels)).ToArray();
+        var window = Pixels(probe.AgreementPixels);
         var headless = DrawHeadless();
-        Assert.Equal(headless.Length, window.Length);
 
+        var (mean, _, far) = Compare(window, headless);
+        Assert.True(mean < 1.5, $"mean difference {mean:0.00} per channel");
+        Assert.True(far < window.Length / 200, $"{far} of {window.Length} pixels differ by more than 60");
+    }
+
+    [WindowFact]
+    public void Window_draws_the_still_sorting_group_from_one_cached_picture()
+    {
+        var drawn = Assert.Single(probe.Facts("agreement-pictures-drawn"));
+        var built = Assert.Single(probe.Facts("agreement-pictures-built"));
+
+        // Drawn directly in its first frame, from its picture once its content held still.
+        Assert.Equal(["0", "1", "1", "1"], drawn[1..]);
+        Assert.Equal("1", built[1]);
+    }
+
+    [WindowFact]
+    public void Group_picture_shows_what_drawing_the_group_part_by_part_shows()
+    {
+        _ = probe.Lines;
+        var cached = Pixels(probe.AgreementPixels);
+        var direct = Pixels(probe.AgreementDirectPixels);
+
+        // Only the rounding of one more 8-bit blend may differ: a flipped, shifted or mis-blended
+        // picture moves hundreds of pixels by far more.
+        var (mean, largest, _) = Compare(cached, direct);
+        Assert.True(largest <= 3, $"largest difference {largest} (summed over RGB)");
+        Assert.True(mean < 0.01, $"mean difference {mean:0.000} per channel");
+    }
+
+    private static Rgba32[] Pixels(byte[]? raw) => MemoryMarshal.Cast<byte, Rgba32>(Assert.IsType<byte[]>(raw)).ToArray();
+
+    private static (double MeanPerChannel, int Largest, int Far) Compare(Rgba32[] a, Rgba32[] b)
+    {
+        Assert.Equal(a.Length, b.Length);
         var total = 0L;
+        var largest = 0;
         var far = 0;
-        for (var i = 0; i < window.Length; i++)
+        for (var i = 0; i < a.Length; i++)
         {
-            var d = Math.Abs(window[i].R - headless[i].R) + Math.Abs(window[i].G - headless[i].G) + Math.Abs(window[i].B - headless[i].B);
+            var d = Math.Abs(a[i].R - b[i].R) + Math.Abs(a[i].G - b[i].G) + Math.Abs(a[i].B - b[i].B);
             total += d;
+            largest = Math.Max(largest, d);
+
             // Edges of rotated quads may land a pixel apart; anything else far off is a real disagreement.
             far += d > 60 ? 1 : 0;
         }
 
-        var meanPerChannel = total / (3.0 * window.Length);
-        Assert.True(meanPerChannel < 1.5, $"mean difference {meanPerChannel:0.00} per channel");
-        Assert.True(far < window.Length / 200, $"{far} of {window.Length} pixels differ by more than 60");
+        return (total / (3.0 * a.Length), largest, far);
     }
 
     private static Rgba32[] DrawHeadless()

@@ -14,6 +14,9 @@ public sealed class WindowProbeRun
     /// <summary>The screen as the window drew the agreement scene: raw RGBA rows, top down.</summary>
     public byte[]? AgreementPixels { get; private set; }
 
+    /// <summary>The agreement scene's first frame, whose sorting group was drawn part by part.</summary>
+    public byte[]? AgreementDirectPixels { get; private set; }
+
     public IEnumerable<string[]> Facts(string kind) =>
         Lines.Select(l => l.Split(' ')).Where(f => f[0] == kind);
 
@@ -59,12 +62,18 @@ public sealed class WindowProbeRun
                 AgreementPixels = File.ReadAllBytes(output + ".rgba");
             }
 
+            if (File.Exists(output + ".rgba.direct"))
+            {
+                AgreementDirectPixels = File.ReadAllBytes(output + ".rgba.direct");
+            }
+
             return File.ReadAllLines(output);
         }
         finally
         {
             File.Delete(output);
             File.Delete(output + ".rgba");
+            File.Delete(output + ".rgba.direct");
         }
     }
 }

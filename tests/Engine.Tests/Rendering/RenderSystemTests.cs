@@ -66,7 +66,7 @@ public class RenderSystemTests
 
         public void Render(IReadOnlyList<RenderPass> passes) => Frames.Add([.. passes]);
 
-        public Rgba32[] ReadPixels(RenderTexture source) => new Rgba32[source.Width * source.Height];
+        public void ReadPixels(RenderTexture source, Span<Rgba32> destination) => destination.Clear();
 
         public Rgba32[] CaptureScreen() => [];
 

@@ -33,7 +33,7 @@ internal sealed class FakeRenderBackend(int width, int height) : IRenderBackend
     {
     }
 
-    public Rgba32[] ReadPixels(RenderTexture source) => new Rgba32[source.Width * source.Height];
+    public void ReadPixels(RenderTexture source, Span<Rgba32> destination) => destination.Clear();
 
     public Rgba32[] CaptureScreen()
     {

@@ -9,7 +9,8 @@ namespace DressUp.Engine.Tests.WindowProbe;
 
 /// <summary>
 /// Opens a real window, draws <see cref="ProbeScene"/> into a render texture and onto the screen,
-/// reads both back, then clicks itself with xdotool during a slow frame. Writes what it saw, one
+/// reads both back, clicks itself with xdotool during a slow frame, then draws
+/// <see cref="AgreementScene"/>. Writes what it saw, one
 /// fact per line, for the test to judge.
 /// </summary>
 internal static class Program
@@ -65,7 +66,7 @@ internal static class Program
             }
 
             // Last, because attaching another loop moves the window's services over to it.
-            DrawAgreementScene(host, log, args[0] + ".rgba");
+            DrawAgreementScene(host, log, args[0] + ".rgba", output);
         }
 
         foreach (var error in memory.Errors)
@@ -107,8 +108,12 @@ internal static class Program
         return true;
     }
 
-    /// <summary>Draws the scene both backends must agree on and keeps the screen as raw RGBA rows.</summary>
-    private static void DrawAgreementScene(RaylibWindowHost host, EngineLog log, string path)
+    /// <summary>
+    /// Draws the scene both backends must agree on and keeps the screen as raw RGBA rows: the first
+    /// frame (its sorting group drawn part by part) and the last (drawn from the group's picture).
+    /// Reports how many group pictures each frame drew.
+    /// </summary>
+    private static void DrawAgreementScene(RaylibWindowHost host, EngineLog log, string path, StringWriter output)
     {
         var scene = new Scene(log, new GameClock(new StopwatchTimeSource()));
         var loop = new GameLoop(scene);
@@ -118,14 +123,26 @@ internal static class Program
         Rgba32[]? screen = null;
         loop.AddSystem(FramePhase.EndOfFrame, () => screen = scene.Services.Get<IRenderBackend>().CaptureScreen());
 
-        // Frames enough for the sorting group to be drawn from its cached picture.
+        var drawn = new List<int>();
+        var before = host.Renderer.Stats;
         for (var i = 0; i < 4; i++)
         {
+            var start = host.Renderer.Stats.GroupPicturesDrawn;
             host.RunFrame(loop);
+            drawn.Add(host.Renderer.Stats.GroupPicturesDrawn - start);
+            if (i == 0)
+            {
+                Write(path + ".direct", screen!);
+            }
         }
 
-        File.WriteAllBytes(path, System.Runtime.InteropServices.MemoryMarshal.AsBytes(screen.AsSpan()).ToArray());
+        output.WriteLine($"agreement-pictures-drawn {string.Join(' ', drawn)}");
+        output.WriteLine($"agreement-pictures-built {host.Renderer.Stats.GroupPicturesBuilt - before.GroupPicturesBuilt}");
+        Write(path, screen!);
     }
+
+    private static void Write(string path, Rgba32[] pixels) =>
+        File.WriteAllBytes(path, System.Runtime.InteropServices.MemoryMarshal.AsBytes(pixels.AsSpan()).ToArray());
 
     private static string Xdotool(params string[] args)
     {

@@ -1,0 +1,27 @@
+using System.Drawing;
+using Rectangle = System.Drawing.Rectangle;
+using Raylib_cs;
+
+namespace DressUp.Engine.Raylib;
+
+/// <summary>What the window backend keeps for one sorting group (per camera): its picture and what it was made from.</summary>
+internal sealed class GroupPicture
+{
+    public long Version { get; set; } = -1;
+
+    public int LastUsed { get; set; }
+
+    /// <summary>True once a picture was made for this version: from then on the group is drawn from it (not at all when off the target).</summary>
+    public bool Built { get; set; }
+
+    /// <summary>This version cannot be cached (too big, bounds not finite, no render target): drawn command by command.</summary>
+    public bool DrawsDirect { get; set; }
+
+    /// <summary>Kept across versions so a group that settles at the same size reuses it; id 0 when there is none.</summary>
+    public RenderTexture2D Texture { get; set; }
+
+    /// <summary>Where the picture goes, in target pixels.</summary>
+    public Rectangle Bounds { get; set; }
+
+    public bool HasTexture => Texture.Id != 0;
+}

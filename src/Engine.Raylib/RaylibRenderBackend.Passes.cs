@@ -1,0 +1,225 @@
+using System.Drawing;
+using Rectangle = System.Drawing.Rectangle;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace DressUp.Engine.Raylib;
+
+/// <summary>Drawing one pass: runs of commands, and sorting groups from their cached pictures where they hold still.</summary>
+public sealed unsafe partial class RaylibRenderBackend
+{
+    private readonly List<GroupPicture?> plan = [];
+    private int quadsDrawn;
+    private bool premultipliedBlend;
+
+    // True outside the window host's frames, so a backend driven on its own never clears behind a caller's back.
+    private bool screenStarted = true;
+
+    /// <summary>The window host starts a frame: the screen's first drawing makes sure it is cleared.</summary>
+    internal void BeginScreenFrame() => screenStarted = false;
+
+    /// <summary>The window host ends a frame: a frame with no screen pass still shows black, not an old back buffer.</summary>
+    internal void EndScreenFrame() => StartScreen(clears: false);
+
+    private void StartScreen(bool clears)
+    {
+        if (screenStarted)
+        {
+            return;
+        }
+
+        screenStarted = true;
+        if (!clears)
+        {
+            Rl.ClearBackground(Raylib_cs.Color.Black);
+        }
+    }
+
+    private void DrawPass(RenderPass pass)
+    {
+        var target = pass.Target;
+        if (target is { IsDestroyed: true })
+        {
+            return;
+        }
+
+        // Pictures are drawn into their own targets first: switching targets in the middle of the pass
+        // would drop its viewport.
+        var (screenWidth, screenHeight) = ScreenSize;
+        var size = target is null ? new Size(screenWidth, screenHeight) : new Size(target.Width, target.Height);
+        plan.Clear();
+        foreach (var group in pass.Groups)
+        {
+            plan.Add(groups.Prepare(pass, group, size, new Size(screenWidth, screenHeight)));
+        }
+
+        if (target is not null)
+        {
+            Rl.BeginTextureMode(GetTarget(target));
+        }
+        else
+        {
+            StartScreen(clears: pass.ClearColor is not null);
+        }
+
+        if (pass.ClearColor is { } clear)
+        {
+            Rl.ClearBackground(ToRaylib(clear, premultiply: true));
+        }
+
+        var next = 0;
+        for (var g = 0; g < pass.Groups.Count; g++)
+        {
+            var group = pass.Groups[g];
+            DrawSpan(pass, next, group.Start - next, Point.Empty);
+            if (plan[g] is { } picture)
+            {
+                DrawPicture(picture);
+            }
+            else
+            {
+                DrawSpan(pass, group.Start, group.Count, Point.Empty);
+            }
+
+            next = group.Start + group.Count;
+        }
+
+        DrawSpan(pass, next, pass.Commands.Count - next, Point.Empty);
+        Rlgl.SetTexture(0);
+        if (target is not null)
+        {
+            Rl.EndTextureMode();
+        }
+    }
+
+    /// <summary>Draws commands moved by a whole-pixel offset (into a group's picture), clips moved alike.</summary>
+    private void DrawSpan(RenderPass pass, int start, int count, Point offset)
+    {
+        if (count <= 0)
+        {
+            return;
+        }
+
+        SetPremultipliedBlend(false);
+        Rectangle? clip = null;
+        for (var i = start; i < start + count; i++)
+        {
+            var command = pass.Commands[i];
+            var wanted = command.Clip is { } r ? new Rectangle(r.X + offset.X, r.Y + offset.Y, r.Width, r.Height) : (Rectangle?)null;
+            if (wanted != clip)
+            {
+                SetClip(clip, wanted);
+                clip = wanted;
+            }
+
+            DrawQuad(in command, new System.Numerics.Vector2(offset.X, offset.Y));
+        }
+
+        if (clip is not null)
+        {
+            Rl.EndScissorMode();
+        }
+    }
+
+    /// <summary>One quad of premultiplied pixels, texel for pixel.</summary>
+    private void DrawPicture(GroupPicture picture)
+    {
+        groups.CountDrawn();
+        if (!picture.HasTexture)
+        {
+            return;
+        }
+
+        SetPremultipliedBlend(true);
+        var b = picture.Bounds;
+        Rlgl.SetTexture(picture.Texture.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+
+        // Render targets keep rows bottom-up: the picture's top row is at v = 1.
+        Rlgl.TexCoord2f(0, 1);
+        Rlgl.Vertex2f(b.Left, b.Top);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex2f(b.Left, b.Bottom);
+        Rlgl.TexCoord2f(1, 0);
+        Rlgl.Vertex2f(b.Right, b.Bottom);
+        Rlgl.TexCoord2f(1, 1);
+        Rlgl.Vertex2f(b.Right, b.Top);
+        Rlgl.End();
+    }
+
+    /// <summary>
+    /// A picture already holds premultiplied colour, so it is added as it is (one, one minus source
+    /// alpha); quads blend straight colour. Each switch ends a batch, so runs of pictures share one.
+    /// </summary>
+    private void SetPremultipliedBlend(bool premultiplied)
+    {
+        if (premultiplied != premultipliedBlend)
+        {
+            Rlgl.SetBlendMode(premultiplied ? BlendMode.AlphaPremultiply : BlendMode.CustomSeparate);
+            premultipliedBlend = premultiplied;
+        }
+    }
+
+    private static void SetClip(Rectangle? from, Rectangle? to)
+    {
+        if (from is not null)
+        {
+            Rl.EndScissorMode();
+        }
+
+        // raylib turns the top-left rectangle into GL's bottom-up scissor for the screen and targets alike.
+        if (to is { } r)
+        {
+            Rl.BeginScissorMode(r.X, r.Y, Math.Max(0, r.Width), Math.Max(0, r.Height));
+        }
+    }
+
+    private void DrawQuad(ref readonly DrawCommand command, System.Numerics.Vector2 offset)
+    {
+        uint textureId;
+        if (command.Texture is null)
+        {
+            textureId = Rlgl.GetTextureIdDefault();
+        }
+        else
+        {
+            var gpu = GetTexture(command.Texture);
+            if (gpu is null)
+            {
+                return;
+            }
+
+            textureId = gpu.Handle.Id;
+        }
+
+        var tint = ToRaylib(command.Tint, premultiply: false);
+        var solid = command.Texture is null;
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Vertex(command.P0 + offset, command.Uv0, solid);
+        Vertex(command.P3 + offset, command.Uv3, solid);
+        Vertex(command.P2 + offset, command.Uv2, solid);
+        Vertex(command.P1 + offset, command.Uv1, solid);
+        Rlgl.End();
+        quadsDrawn++;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Vertex(System.Numerics.Vector2 position, System.Numerics.Vector2 uv, bool solid)
+    {
+        // The default texture is one white pixel: any coordinate samples white.
+        if (solid)
+        {
+            Rlgl.TexCoord2f(0.5f, 0.5f);
+        }
+        else
+        {
+            Rlgl.TexCoord2f(uv.X, uv.Y);
+        }
+
+        Rlgl.Vertex2f(position.X, position.Y);
+    }
+}
