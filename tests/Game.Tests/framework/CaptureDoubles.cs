@@ -12,7 +12,7 @@ public sealed class FlatScreenBackend : IRenderBackend
     {
     }
 
-    public Rgba32[] ReadPixels(RenderTexture source) => [];
+    public void ReadPixels(RenderTexture source, Span<Rgba32> destination) => destination.Clear();
 
     public Rgba32[] CaptureScreen() => Enumerable.Repeat(new Rgba32(10, 20, 30, 255), ScreenSize.Width * ScreenSize.Height).ToArray();
 
