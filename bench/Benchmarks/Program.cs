@@ -4,6 +4,8 @@ const string usage = """
     usage: Benchmarks <benchmark> [options]
       prefs    the preference store against raw Microsoft.Data.Sqlite
                [--rounds 21] [--presses 200] [--warmup 5] [--dir PATH]
+      press    one editor item press with write-through against raw Microsoft.Data.Sqlite
+               [--rounds 21] [--presses 100] [--warmup 3] [--dir PATH]
       render   frame time of the engine against bare raylib, N = 50/150/300 sprites and a 50-doll stage
                [--rounds 11] [--frames 30] [--warmup 2]
       photo    a 512x512 render-target photo of a doll with read-back, engine against bare raylib
@@ -23,6 +25,8 @@ switch (args[0])
 {
     case "prefs":
         return PrefsBenchmark.Run(HarnessOptions.Parse(rest));
+    case "press":
+        return ItemPressBenchmark.Run(HarnessOptions.Parse(rest, ItemPressBenchmark.Defaults));
     case "render":
         return RenderBenchmark.Run(HarnessOptions.Parse(rest, RenderBenchmark.Defaults));
     case "photo":

@@ -120,9 +120,13 @@ public class Doll : CheckedComponent
             return;
         }
 
+        // Read and rewrite under one transaction: the entry list cannot change in between, and the
+        // reads share the write's snapshot instead of taking one each.
+        using var transaction = SaveManager.Store.BeginTransaction();
         var items = SaveManager.LoadItems(SaveManager.current_save_num);
         items[groupIndex] = value;
         SaveManager.SaveItems(SaveManager.current_save_num, items);
+        transaction.Commit();
     }
 
     /// <summary>The worn clones of a group (a group index, despite the name), in child order.</summary>
