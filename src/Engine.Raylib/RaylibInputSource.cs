@@ -5,7 +5,9 @@ namespace DressUp.Engine.Raylib;
 
 /// <summary>
 /// Fills the engine's input from the window each frame: pointer, left button, wheel, keys, typed text
-/// and touches. Without real touches the mouse stands in for the first finger while its button is held.
+/// and, on a touch screen, touches by finger. On the desktop there are no touches: raylib mirrors the
+/// left button as a touch point there, and passing that on would make the game treat a mouse as a
+/// finger (whose checks for UI under it differ from the mouse's).
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -18,17 +20,18 @@ public sealed class RaylibInputSource : IInputSource
     private readonly HashSet<int> seenFingers = [];
     private readonly List<int> liftedFingers = [];
     private readonly StringBuilder typed = new();
-    private Vector2 lastPointer;
+    private readonly bool touchScreen;
 
-    /// <summary>Reads the raylib window; make it after the window is open.</summary>
+    /// <summary>Reads the raylib window on the desktop; make it after the window is open.</summary>
     public RaylibInputSource()
-        : this(new RaylibRawInput())
+        : this(new RaylibRawInput(), touchScreen: false)
     {
     }
 
-    internal RaylibInputSource(IRawInput raw)
+    internal RaylibInputSource(IRawInput raw, bool touchScreen)
     {
         this.raw = raw;
+        this.touchScreen = touchScreen;
     }
 
     public void Poll(InputState state)
@@ -52,23 +55,10 @@ public sealed class RaylibInputSource : IInputSource
         state.MouseButtonUp = change is { Pressed: false };
         state.MouseButtonHeld = button.Held;
 
-        if (frame.Touches.Count > 0 || fingers.Count > 0)
+        if (touchScreen && (frame.Touches.Count > 0 || fingers.Count > 0))
         {
             PollTouches(state);
         }
-        else if (change is not null || button.Held)
-        {
-            var phase = change switch
-            {
-                { Pressed: true } => TouchPhase.Began,
-                { Pressed: false } => TouchPhase.Ended,
-                _ => position == lastPointer ? TouchPhase.Stationary : TouchPhase.Moved,
-            };
-            var delta = phase == TouchPhase.Began ? Vector2.Zero : position - lastPointer;
-            state.AddTouch(new Touch(0, position, delta, phase));
-        }
-
-        lastPointer = position;
     }
 
     private void PollTouches(InputState state)

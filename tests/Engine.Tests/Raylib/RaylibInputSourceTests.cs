@@ -7,11 +7,11 @@ public sealed class RaylibInputSourceTests
 {
     private readonly ScriptedRawInput raw = new();
     private readonly InputState state = new();
-    private readonly RaylibInputSource source;
+    private RaylibInputSource source;
 
     public RaylibInputSourceTests()
     {
-        source = new RaylibInputSource(raw);
+        source = new RaylibInputSource(raw, touchScreen: false);
     }
 
     /// <summary>
@@ -53,41 +53,32 @@ public sealed class RaylibInputSourceTests
     }
 
     [Fact]
-    public void Caught_click_is_reported_where_it_happened_and_the_mouse_stands_in_for_a_finger()
+    public void Caught_click_is_reported_where_it_happened_and_the_mouse_is_never_a_finger()
     {
         raw.Pointer = new Vector2(300, 200);
         raw.Events.Add(new ButtonEvent(true, new Vector2(10, 20)));
         raw.Events.Add(new ButtonEvent(false, new Vector2(12, 20)));
 
+        // raylib mirrors the held button as a touch point on the desktop; it is not passed on.
+        raw.Touches.Add(new RawTouch(0, new Vector2(10, 20)));
         Poll();
         Assert.Equal(new Vector2(10, 20), state.MousePosition);
-        Assert.Equal(new Touch(0, new Vector2(10, 20), Vector2.Zero, TouchPhase.Began), state.GetTouch(0));
+        Assert.Equal(0, state.TouchCount);
 
         Poll();
         Assert.Equal(new Vector2(12, 20), state.MousePosition);
-        Assert.Equal(new Touch(0, new Vector2(12, 20), new Vector2(2, 0), TouchPhase.Ended), state.GetTouch(0));
+        Assert.Equal(0, state.TouchCount);
 
+        raw.Touches.Clear();
         Poll();
         Assert.Equal(new Vector2(300, 200), state.MousePosition);
         Assert.Equal(0, state.TouchCount);
     }
 
     [Fact]
-    public void Held_mouse_finger_moves_and_rests()
+    public void On_a_touch_screen_touches_get_phases_by_finger()
     {
-        raw.ButtonDown = true;
-        raw.Pointer = new Vector2(5, 5);
-        Poll();
-        raw.Pointer = new Vector2(8, 9);
-        Poll();
-        Assert.Equal(new Touch(0, new Vector2(8, 9), new Vector2(3, 4), TouchPhase.Moved), state.GetTouch(0));
-        Poll();
-        Assert.Equal(new Touch(0, new Vector2(8, 9), Vector2.Zero, TouchPhase.Stationary), state.GetTouch(0));
-    }
-
-    [Fact]
-    public void Real_touches_get_phases_by_finger_and_replace_the_mouse()
-    {
+        source = new RaylibInputSource(raw, touchScreen: true);
         raw.ButtonDown = true;
         raw.Touches.Add(new RawTouch(7, new Vector2(1, 1)));
         Poll();

@@ -39,7 +39,7 @@ public sealed class RaylibWindowTests(WindowProbeRun probe)
         var frames = probe.Facts("input").Select(f => string.Join(' ', f[2..])).ToArray();
 
         Assert.Equal(
-            ["False False False 40 30 none", "True False True 150 100 Began", "False True False 150 100 Ended", "False False False 150 100 none"],
+            ["False False False 40 30 none", "True False True 150 100 none", "False True False 150 100 none", "False False False 150 100 none"],
             frames);
     }
 
