@@ -25,6 +25,7 @@ internal static class EngineServices
         services.Add(PlatformInfo.Current(DressUpApp.ProductName, typeof(EngineServices).Assembly.GetName().Version?.ToString(3) ?? "1.0.0"));
         services.Add<IAddressOpener>(new AddressOpener(log));
         services.Add<IReachability>(new SystemReachability());
+        services.Add(new FramePacing());
 
         var screen = new ScreenInfo();
         screen.Follow(loop, backend);

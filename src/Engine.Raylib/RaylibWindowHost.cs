@@ -18,6 +18,7 @@ public sealed class RaylibWindowHost(WindowOptions options, EngineLog log, IWind
     private readonly ApplicationLifetime lifetime = new();
     private (int Width, int Height) windowedSize;
     private bool closeWasRequested;
+    private bool heldToDisplayRate = true;
     private GameLoop? attached;
     private RaylibRenderBackend? renderer;
     private RaylibInputSource? input;
@@ -131,6 +132,7 @@ public sealed class RaylibWindowHost(WindowOptions options, EngineLog log, IWind
         // clear is a real share of the frame. The backend clears black only when nothing else does.
         Rl.BeginDrawing();
         Renderer.BeginScreenFrame();
+        ApplyFramePacing(loop.Scene);
         loop.Step(Rl.GetFrameTime());
         Renderer.EndScreenFrame();
         Rl.EndDrawing();
@@ -153,6 +155,26 @@ public sealed class RaylibWindowHost(WindowOptions options, EngineLog log, IWind
         audio = null;
         Rl.CloseWindow();
         RaylibTraceLog.Uninstall();
+    }
+
+    /// <summary>Follows the scene's <see cref="FramePacing"/>: vsync while held, as fast as it can go otherwise.</summary>
+    private void ApplyFramePacing(Scene scene)
+    {
+        var hold = (scene.Services.Find<FramePacing>()?.HoldToDisplayRate ?? true) && options.VSync;
+        if (hold == heldToDisplayRate)
+        {
+            return;
+        }
+
+        heldToDisplayRate = hold;
+        if (hold)
+        {
+            Rl.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Rl.ClearWindowState(ConfigFlags.VSyncHint);
+        }
     }
 
     private void RememberWindowedSize()

@@ -13,6 +13,7 @@ public partial class DollsLoading
     {
         isBusy = true;
         Show(screenGm, true);
+        HoldToDisplayRate(false);
         yield return Wait.NextFrame;
 
         var saves = SaveManager.GetSavesIndexes();
@@ -34,6 +35,7 @@ public partial class DollsLoading
 
         SelectionList()?.RefreshCharBttns();
         Show(screenGm, false);
+        HoldToDisplayRate(true);
         isBusy = false;
         onProcessed?.Invoke();
     }

@@ -1,4 +1,5 @@
 using DressUp.Engine;
+using DressUp.Engine.Services;
 
 namespace DressUp.Game;
 
@@ -63,6 +64,18 @@ public partial class DollsLoading : Behaviour
     protected override void Awake() => inst = this;
 
     protected override void Start() => StartTask(CorLoadDolls_SaveIconsOnly(null));
+
+    // A load stopped half-way must not leave the window running unpaced.
+    protected override void OnDisable() => HoldToDisplayRate(true);
+
+    /// <summary>While thumbnails are built only progress pictures show, so frames need not wait for the display.</summary>
+    private void HoldToDisplayRate(bool hold)
+    {
+        if (Scene.Services.Find<FramePacing>() is { } pacing)
+        {
+            pacing.HoldToDisplayRate = hold;
+        }
+    }
 
     private static void Show(GameObject? panel, bool visible)
     {

@@ -67,6 +67,32 @@ public sealed class DollsLoadingTests : IDisposable
     }
 
     [Fact]
+    public void Frames_are_not_held_to_the_display_rate_while_the_load_runs()
+    {
+        var pacing = new Engine.Services.FramePacing();
+        Start(s =>
+        {
+            s.Scene.Services.Add(pacing);
+            s.AddSave(new Dictionary<int, int> { [0] = 1 });
+        });
+        var heldDuringLoad = new List<bool>();
+
+        Assert.True(stage!.Fixture.Host.StepUntil(() =>
+        {
+            if (!LoadDone())
+            {
+                heldDuringLoad.Add(pacing.HoldToDisplayRate);
+            }
+
+            return LoadDone();
+        }, 200));
+
+        Assert.NotEmpty(heldDuringLoad);
+        Assert.All(heldDuringLoad, held => Assert.False(held));
+        Assert.True(pacing.HoldToDisplayRate);
+    }
+
+    [Fact]
     public void Five_saves_light_three_pictures_one_by_one_and_the_screen_hides_at_the_end()
     {
         Start(s =>
