@@ -26,6 +26,15 @@ public partial class DollsLoadCall : Behaviour
         switch (loadAction)
         {
             case LoadAction.LoadDools:
+                // A load already running brings the same stage and pictures; a second one at the
+                // same time would add the stage twice.
+                if (loader.isBusy)
+                {
+                    Log.Info("{0}: the dolls are already loading.", GameObject.Name);
+                    return;
+                }
+
+                EmptyStageInMemory();
                 loader.StartTask(loader.CorLoadDolls_SaveIconsOnly(onFinish.Invoke));
                 break;
             case LoadAction.UnloadDolls:
@@ -34,6 +43,21 @@ public partial class DollsLoadCall : Behaviour
             case LoadAction.Undefined:
             default:
                 break;
+        }
+    }
+
+    // A load appends the stored stage to the one in memory. A load that follows no unload (a control
+    // wired without one, a double press) would stand every stage doll twice, and the next drop would
+    // store the doubled list: empty the stage in memory first, as the unload would.
+    private static void EmptyStageInMemory()
+    {
+        var stage = SaveComposition.Instance;
+        var roots = NewGroupItems.Instance;
+        var hasDolls = stage is { dollInfos.Count: > 0 } || roots?.draw_window_doll is { } dolls && dolls.IsAlive() && dolls.Transform.Children.Count > 0;
+        var hasOthers = roots?.draw_window_other is { } others && others.IsAlive() && others.Transform.Children.Count > 0;
+        if (hasDolls || hasOthers)
+        {
+            FirstAct.Instance?.ClearCompositionForUnload();
         }
     }
 
