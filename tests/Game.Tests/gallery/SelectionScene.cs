@@ -10,7 +10,7 @@ namespace DressUp.Game.Tests.Gallery;
 /// The stage scene with the selection screen on top, wired as the authored one is: a canvas with the
 /// doll list (one fixed "NewDollCard" entry, the button template with "BtnEdit", "BtnRename",
 /// "BtnDelete", "BtnToStage"), the rename dialog ("InputDollName", "BtnRenameOk", "BtnRenameCancel"),
-/// the delete question ("BtnYes", "BtnNo"), the clear-stage question, the trash zone in the top left
+/// the delete question ("BtnYes", "BtnNo"), the clear-stage question, the trash zone at the right
 /// corner, the loader, the stage's drag and drop, an error sound on a recording audio backend, and
 /// the editor's doll loader with "BtnOkSave" and "BtnCancelEdit". <paramref name="reopen"/> points the
 /// saves at the store of an earlier runtime before anything starts.
@@ -169,7 +169,7 @@ public sealed class SelectionScene : IDisposable
         ClearDialog.SetActive(false);
         var clear = ButtonAt(scene, "BtnClearStage", selection.Transform, new Vector2(800, 450));
 
-        TrashZone = Rect(scene, "DeleteIndication", root, new Vector2(-860, 440), new Vector2(200, 200)).GameObject;
+        TrashZone = Rect(scene, "DeleteIndication", root, new Vector2(760, 0), new Vector2(300, 300)).GameObject;
         TrashZone.AddComponent<Image>();
         TrashZone.AddComponent<Animator>();
         TrashZone.AddComponent<TrashZone>();
