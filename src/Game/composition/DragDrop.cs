@@ -1,0 +1,173 @@
+using System.Numerics;
+using DressUp.Engine;
+
+namespace DressUp.Game;
+
+/// <summary>
+/// Rearranges the stage with one finger or the mouse: a press on a doll grabs it and brings it to the
+/// front, the doll follows the pointer with its grab offset, the release stores the stage. While a
+/// doll is grabbed the trash zone (<see cref="FirstAct.Delete_indication"/>) is shown; a release over
+/// it throws the doll away. No drag threshold: the grab starts on the frame of the press.
+/// </summary>
+public partial class DragDrop : Behaviour
+{
+    public const string DeleteFlag = "DeleteOne";
+
+    /// <summary>The grabbed doll; stays after the release until the next press. Destroyed counts as none.</summary>
+    [NonSerialized]
+    public GameObject? getTarget;
+
+    [NonSerialized]
+    public bool isMouseDragging;
+
+    /// <summary>The grabbed doll's world position minus the pointer's world point at the grab.</summary>
+    [NonSerialized]
+    public Vector3 offsetValue;
+
+    /// <summary>The doll's screen point at the grab; only its depth is used afterwards.</summary>
+    [NonSerialized]
+    public Vector3 positionOfScreen;
+
+    /// <summary>True while the pointer is over the trash zone, and one frame after it left.</summary>
+    [NonSerialized]
+    public bool IsInTrashZone;
+
+    /// <summary>While true, presses, releases and movement are ignored (set by <see cref="BlocksDragDrop"/>).</summary>
+    public static bool block;
+
+    protected override void Update()
+    {
+        var input = Scene.Input;
+        var (down, up, pointer) = Pointer(input);
+        if (down && !block)
+        {
+            Press(pointer);
+        }
+
+        if (up && !block)
+        {
+            Release();
+        }
+
+        if (!block && isMouseDragging)
+        {
+            Drag(pointer);
+        }
+    }
+
+    /// <summary>The object of the first 3D collider under the pointer (all layers but ignore-raycast), or none.</summary>
+    public GameObject? ReturnClickedObject(out RaycastHit hit)
+    {
+        hit = default;
+        if (Camera.Main(Scene) is not { } camera)
+        {
+            return null;
+        }
+
+        var (_, _, pointer) = Pointer(Scene.Input);
+        return Physics.Raycast(Scene, camera.ScreenPointToRay(pointer), out hit) ? hit.GameObject : null;
+    }
+
+    // The first touch drives the stage when there is one, the left mouse button otherwise.
+    private static (bool Down, bool Up, Vector2 Position) Pointer(InputState input)
+    {
+        if (input.TouchCount > 0)
+        {
+            var touch = input.GetTouch(0);
+            return (touch.Phase == TouchPhase.Began, touch.Phase is TouchPhase.Ended or TouchPhase.Canceled, touch.Position);
+        }
+
+        return (input.MouseButtonDown, input.MouseButtonUp, input.MousePosition);
+    }
+
+    private void Press(Vector2 pointer)
+    {
+        MC.Log("FINGER DOWN");
+        getTarget = ReturnClickedObject(out _);
+
+        // A collider that is not a stage doll's root (a decoration, a stray box) grabs nothing.
+        if (getTarget.IsAlive() && getTarget.GetComponent<Doll>() is null)
+        {
+            getTarget = null;
+        }
+
+        if (!getTarget.IsAlive() || Camera.Main(Scene) is not { } camera)
+        {
+            getTarget = null;
+            return;
+        }
+
+        isMouseDragging = true;
+        var position = getTarget.Transform.Position;
+        positionOfScreen = camera.WorldToScreenPoint(position);
+        offsetValue = position - camera.ScreenToWorldPoint(new Vector3(pointer, positionOfScreen.Z));
+        BringToFront(getTarget);
+        ShowTrashZone(true);
+    }
+
+    private void Release()
+    {
+        ShowTrashZone(false);
+        MC.Log("FINGER UP");
+        var grabbed = isMouseDragging && getTarget.IsAlive();
+        isMouseDragging = false;
+        var thrown = false;
+        if (IsInTrashZone)
+        {
+            // The pointer can reach the zone with nothing grabbed (getTarget then is the doll of an
+            // earlier drop, or none): nothing is thrown away then.
+            if (grabbed)
+            {
+                DeleteObject();
+                thrown = true;
+            }
+
+            IsInTrashZone = false;
+        }
+
+        if (!thrown && grabbed && getTarget is { } doll && doll.GetComponent<Doll>()?.info is { } info && SaveComposition.Instance is { } stage)
+        {
+            info._position = doll.Transform.Position;
+            stage.SaveDollInfos();
+        }
+    }
+
+    private void Drag(Vector2 pointer)
+    {
+        if (!getTarget.IsAlive() || Camera.Main(Scene) is not { } camera)
+        {
+            // The doll went away under the finger (the stage was cleared or unloaded): nothing to move.
+            isMouseDragging = false;
+            return;
+        }
+
+        getTarget.Transform.Position = camera.ScreenToWorldPoint(new Vector3(pointer, positionOfScreen.Z)) + offsetValue;
+        if (LoadSaveDollInScene.Instance is { } builder && ReferenceEquals(builder.last_doll, getTarget))
+        {
+            builder.last_doll = null;
+        }
+    }
+
+    private static void BringToFront(GameObject doll)
+    {
+        if (SaveComposition.Instance is not { } stage || doll.GetComponent<Doll>()?.info is not { } info)
+        {
+            return;
+        }
+
+        if (stage.dollInfos.Remove(info))
+        {
+            stage.dollInfos.Add(info);
+        }
+
+        stage.ApplyOrderLayers();
+    }
+
+    private static void ShowTrashZone(bool visible)
+    {
+        if (FirstAct.Instance?.Delete_indication is { } zone && zone.IsAlive())
+        {
+            zone.SetActive(visible);
+        }
+    }
+}
