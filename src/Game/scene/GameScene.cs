@@ -10,6 +10,7 @@ public static class GameScene
 {
     public static GameSceneParts Build(Scene scene)
     {
+        ArtPreload.Start(scene.Services.Get<ISpriteLoader>());
         var kit = new UiKit(scene.Services.Get<ISpriteLoader>());
         var ui = new UiFactory(scene, kit);
         GameSceneParts parts;
