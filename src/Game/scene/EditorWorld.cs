@@ -21,14 +21,18 @@ public sealed class EditorWorld
 
     public const int BackgroundOrder = -20;
 
-    private EditorWorld(GameObject cameraObject, Camera camera, CameraFraming framing)
+    private EditorWorld(GameObject cameraObject, Camera camera, CameraFraming framing, GameObject background)
     {
+        Background = background;
         CameraObject = cameraObject;
         Camera = camera;
         Framing = framing;
     }
 
     public GameObject CameraObject { get; }
+
+    /// <summary>The dressing room; it also carries the background music.</summary>
+    public GameObject Background { get; }
 
     public Camera Camera { get; }
 
@@ -66,6 +70,6 @@ public sealed class EditorWorld
             c.Camera = camera;
             c.RestSize = ViewSize;
         });
-        return new EditorWorld(cameraObject, camera, framing);
+        return new EditorWorld(cameraObject, camera, framing, room);
     }
 }
