@@ -36,14 +36,14 @@ public sealed partial class SelectionScreen
         var root = Controls.Transform;
         string[] kinds = ["Backgrounds", "Particles", "Pets"];
         string[] icons = ["background", "particles", "pets"];
-        string[] titles = ["Background", "Effects", "Pets"];
         for (var k = 0; k < kinds.Length; k++)
         {
             var y = -(FirstTabY + (k * TabStep));
             var panel = ui.Rect("Panel" + kinds[k], root, new Vector2(1, 1), new Vector2(-96 - 4, -FirstTabY + 60 + 24), new Vector2(PanelWidth, 0), new Vector2(1, 1));
             ui.Image(panel, ui.Kit.Ui("panel"));
-            var title = ui.Rect("Title", panel, new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(PanelWidth - 160, 52), new Vector2(0.5f, 1));
-            ui.Label(title, Text(titles[k]), 34);
+            // The section's icon heads the panel, as on its tab: it needs no words in any language.
+            var title = ui.Rect("Title", panel, new Vector2(0, 1), new Vector2(40, -28), new Vector2(56, 56), new Vector2(0, 1));
+            ui.Picture(title, ui.Kit.Art(SceneArt.Icon(icons[k])));
             DecorationCloseButtons.Add(ui.RoundButton("BtnClosePanel", panel, new Vector2(1, 1), new Vector2(-28, -22), "pastel", ui.Kit.Art(SceneArt.Icon("close")), size: 72));
             DecorationPanels.Add(panel.GameObject);
 

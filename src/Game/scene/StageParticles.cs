@@ -9,13 +9,13 @@ public static class StageParticles
     public static readonly StageParticleRecipe[] Recipes =
     [
         // Gold and blush glints twinkling all over the stage.
-        new("Sparkles", "sparkle", [.. Row(-8.4f, 8.4f, 0.6f, 8), .. Row(-7.6f, 7.6f, 3.4f, 7)], 0.9f, 2.4f, 0.18f, 90, 360, Vector2.Zero, 0.16f, 0.42f, Color.FromHex("#FFE9A8"), Color.FromHex("#F9C6D3").WithAlpha(0)),
+        new("Sparkles", "sparkle", [.. Row(-8.4f, 8.4f, 0.6f, 8), .. Row(-7.6f, 7.6f, 3.4f, 7)], 1.2f, 2.2f, 0.35f, 90, 360, Vector2.Zero, 0.5f, 0.2f, Color.FromHex("#FFD35C"), Color.FromHex("#FF8FB8").WithAlpha(0)),
 
         // Hearts floating up from the floor and fading.
-        new("Hearts", "heart", Row(-8.8f, 8.8f, -2.6f, 9), 0.55f, 6.5f, 0.75f, 90, 40, new Vector2(0, 0.02f), 0.36f, 0.28f, Color.FromHex("#F28BB0"), Color.FromHex("#E0507E").WithAlpha(0)),
+        new("Hearts", "heart", Row(-8.8f, 8.8f, -2.6f, 9), 0.55f, 6.5f, 0.75f, 90, 40, new Vector2(0, 0.02f), 0.45f, 0.34f, Color.FromHex("#F27AA5"), Color.FromHex("#E0507E").WithAlpha(0)),
 
         // Snow drifting down from above the top edge.
-        new("Snow", "snowflake", Row(-10.5f, 10.5f, 5.9f, 12), 1.1f, 13f, 0.85f, 262, 26, new Vector2(0.02f, 0), 0.3f, 0.26f, Color.White, Color.White.WithAlpha(0.3f)),
+        new("Snow", "snowflake", Row(-10.5f, 10.5f, 5.9f, 12), 1.1f, 13f, 0.85f, 262, 26, new Vector2(0.02f, 0), 0.36f, 0.3f, Color.White, Color.White.WithAlpha(0.3f)),
 
         new("Bubbles", "bubble", Row(-8.2f, 8.2f, -3f, 7), 0.4f, 8f, 0.6f, 92, 30, Vector2.Zero, 0.3f, 0.5f, Color.FromHex("#DDF3FF"), Color.FromHex("#CFE8FF").WithAlpha(0)),
 

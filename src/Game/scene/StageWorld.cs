@@ -73,12 +73,12 @@ public sealed class StageWorld
         var thumbnails = new RenderTexture(ThumbnailSize, ThumbnailSize, "thumbnails");
         var photographer = scene.CreateObject("PhotoCamera", spot.Transform);
 
-        // The doll is about 5.6 units tall: the view shows it whole with a little sky above and
-        // grass below, so the card's action buttons cover grass rather than shoes.
-        photographer.Transform.LocalPosition = new Vector3(0, 2.55f, 0);
+        // The doll is about 5.6 units tall; a card is small, so it shows her from the knees up,
+        // where face and outfit read, with the card's actions over the knees.
+        photographer.Transform.LocalPosition = new Vector3(0, 3.75f, 0);
         photographer.AddComponent<Camera>(c =>
         {
-            c.OrthographicSize = 3.2f;
+            c.OrthographicSize = 2.05f;
             c.BackgroundColor = Color.Clear;
             c.TargetTexture = thumbnails;
         });
