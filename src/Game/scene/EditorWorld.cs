@@ -21,6 +21,8 @@ public sealed class EditorWorld
 
     public const int BackgroundOrder = -20;
 
+    public const float CameraDepth = -10;
+
     private EditorWorld(GameObject cameraObject, Camera camera, CameraFraming framing, GameObject background)
     {
         Background = background;
@@ -42,6 +44,9 @@ public sealed class EditorWorld
     {
         var cameraObject = scene.CreateObject("Camera");
         cameraObject.Tag = Camera.MainCameraTag;
+
+        // In front of the world, so a ray from the camera meets the stage dolls' grab boxes from outside.
+        cameraObject.Transform.LocalPosition = new Vector3(0, 0, CameraDepth);
         var camera = cameraObject.AddComponent<Camera>(c =>
         {
             c.OrthographicSize = ViewSize;

@@ -105,8 +105,9 @@ public sealed partial class SelectionScreen
         window.GameObject.AddComponent<RectMask>();
         ui.Image(window, null, Color.Clear, raycast: false);
         CardPhoto = ui.Fill("ImageRoot", window);
-        var placeholder = ui.Picture(CardPhoto, GeneratedArt.White(ui.Kit.Art(SceneArt.Icon("new_doll"))), UiColors.BlushDeep.WithAlpha(0.6f));
-        placeholder.PreserveAspect = true;
+        // The loader only swaps the sprite, so the placeholder carries its colour in its pixels and
+        // the image stays white for the photo that replaces it.
+        ui.Picture(CardPhoto, GeneratedArt.Tinted(GeneratedArt.White(ui.Kit.Art(SceneArt.Icon("new_doll"))), UiColors.BlushDeep.WithAlpha(0.6f)));
 
         // The name sits on the card's bottom strip, below the actions that straddle the window's edge.
         var name = ui.Rect("SaveName", CardTemplate, new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(CardSize.X - 28, 36), new Vector2(0.5f, 0));

@@ -75,7 +75,7 @@ public sealed class StageWorld
 
         // The doll is about 5.6 units tall; a card is small, so it shows her from the knees up,
         // where face and outfit read, with the card's actions over the knees.
-        photographer.Transform.LocalPosition = new Vector3(0, 3.75f, 0);
+        photographer.Transform.LocalPosition = new Vector3(0, 3.75f, EditorWorld.CameraDepth);
         photographer.AddComponent<Camera>(c =>
         {
             c.OrthographicSize = 2.05f;

@@ -26,6 +26,8 @@ public sealed class UiKit(ISpriteLoader loader)
         ["slider_track"] = (new(64, 36), new(16, 16, 16, 16)),
         ["slider_fill"] = (new(64, 36), new(16, 16, 16, 16)),
         ["slider_frame"] = (new(64, 36), new(16, 16, 16, 16)),
+        ["input_field"] = (new(96, 64), new(24, 24, 24, 24)),
+        ["input_field_focus"] = (new(96, 64), new(24, 24, 24, 24)),
     };
 
     // The stage bits of art/stage that stretch, in the same terms.

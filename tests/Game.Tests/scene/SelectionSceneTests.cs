@@ -31,8 +31,11 @@ public sealed class SelectionSceneTests
         Assert.Equal(["Mia", "Lou"], cards.Skip(1).Select(c => c.GameObject.GetComponent<CharBttn>()!.save_name_text!.Value));
         foreach (var card in cards.Skip(1))
         {
-            var photo = card.GameObject.GetComponent<CharBttn>()!.image_root!.GameObject.GetComponent<Image>()!.Sprite;
-            Assert.Equal(StageWorld.ThumbnailSize, photo?.Texture.Width);
+            var image = card.GameObject.GetComponent<CharBttn>()!.image_root!.GameObject.GetComponent<Image>()!;
+            Assert.Equal(StageWorld.ThumbnailSize, image.Sprite?.Texture.Width);
+
+            // The photo takes the image's colour: anything but white would tint every thumbnail.
+            Assert.Equal(Color.White, image.Color);
         }
 
         // The stage shows background 0 and particle effect 0 when nothing was chosen.
@@ -97,5 +100,36 @@ public sealed class SelectionSceneTests
         Assert.Equal(StageWorld.DollPlace.X, doll.Position.X, 3);
         var box = doll.GameObject.GetComponent<BoxCollider>()!.WorldBounds;
         Assert.True(box.Min.Y <= doll.Position.Y && box.Max.Y > doll.Position.Y + 4, $"the grab box {box.Min}..{box.Max} misses the doll");
+    }
+
+    [Fact]
+    public void A_press_on_a_stage_doll_grabs_it_and_shows_the_trash_zone_until_the_release()
+    {
+        using var run = new SelectionSceneRun(1920, 1080, "Mia");
+        run.StepUntilLoaded();
+        run.Parts.Selection.PanelBtns.Children.Last().GameObject.GetComponent<CharBttn>()!.Click_MakeOnComposition();
+        run.Fixture.Frame();
+        var doll = run.Parts.Stage.DollsRoot.Transform.Children.Single();
+        var camera = run.Parts.World.Camera;
+        var chest = camera.WorldToScreenPoint(doll.Position + new System.Numerics.Vector3(0, 3.5f, 0));
+        var at = new System.Numerics.Vector2(chest.X, chest.Y);
+        Assert.False(DragDrop.block, "something left the stage's drag and drop blocked");
+        Assert.True(Physics.Raycast(run.Scene, camera.ScreenPointToRay(at), out var hit), $"no hit at {at}, box {doll.GameObject.GetComponent<BoxCollider>()!.WorldBounds}");
+
+        run.Fixture.Frame(i =>
+        {
+            i.MousePosition = at;
+            i.MouseButtonDown = true;
+            i.MouseButtonHeld = true;
+        });
+        Assert.Same(doll.GameObject, run.Scene.FindObjectOfType<DragDrop>()!.getTarget);
+        Assert.True(run.Parts.Selection.TrashZone.ActiveInHierarchy);
+
+        run.Fixture.Frame(i =>
+        {
+            i.MousePosition = at;
+            i.MouseButtonUp = true;
+        });
+        Assert.False(run.Parts.Selection.TrashZone.ActiveInHierarchy);
     }
 }
