@@ -73,6 +73,8 @@ internal sealed class AppSession(AppOptions options, AppFolders folders, EngineL
 
         SaveManager.Store = prefs;
         SaveManager.Log = log;
-        GameScene.StartNewDoll(GameScene.Build(scene));
+        GameVersion.RELEASE = !options.Developer;
+        WebLinks.Configure(new LinkSettings(), scene.Services.Get<IAddressOpener>(), PlatformInfo.DetectOperatingSystem(), log);
+        GameScene.Build(scene);
     }
 }

@@ -39,5 +39,6 @@ internal static class EngineServices
         var texts = LocalizationTable.LoadFolder(Path.Combine(ContentRoot, "localization"), log);
         services.Add(new Localizer(texts, log, prefs.GetString(LanguageKey, "")));
         services.Add(new GallerySaver(loop, backend, new SkiaImageEncoder(), folders.Pictures, log));
+        services.Add(new ScreenCapture(loop, backend, new SkiaImageEncoder(), log));
     }
 }

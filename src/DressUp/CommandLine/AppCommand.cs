@@ -20,6 +20,7 @@ internal sealed class AppCommand : Command
         Options.Add(Headless);
         Options.Add(Frames);
         Options.Add(UiDump);
+        Options.Add(Developer);
         Validators.Add(result =>
         {
             if (result.GetValue(Fullscreen) && result.GetValue(Headless))
@@ -45,6 +46,8 @@ internal sealed class AppCommand : Command
     public Option<bool> Fullscreen { get; } = new("--fullscreen") { Description = "Start in full screen." };
 
     public Option<bool> Headless { get; } = new("--headless") { Description = "Run without a window." };
+
+    public Option<bool> Developer { get; } = new("--developer") { Description = "A developer build: screenshot messages also show the file's full path." };
 
     public Option<int?> Frames { get; } = new("--frames")
     {

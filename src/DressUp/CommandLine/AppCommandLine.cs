@@ -47,7 +47,8 @@ public static class AppCommandLine
             Fullscreen: result.GetValue(command.Fullscreen),
             Headless: result.GetValue(command.Headless),
             Frames: result.GetValue(command.Frames),
-            UiDump: result.GetValue(command.UiDump)));
+            UiDump: result.GetValue(command.UiDump),
+            Developer: result.GetValue(command.Developer)));
     }
 
     // The parser reads leading "[name]" tokens as directives and drops the ones it does not know;

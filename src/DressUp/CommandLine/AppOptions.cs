@@ -11,7 +11,8 @@ public sealed record AppOptions(
     bool Fullscreen = false,
     bool Headless = false,
     int? Frames = null,
-    string? UiDump = null)
+    string? UiDump = null,
+    bool Developer = false)
 {
     /// <summary>The folder options as overrides for <see cref="AppFolders.Resolve"/>.</summary>
     public FolderOverrides Folders => new(DataDir, CacheDir, PicturesDir);

@@ -9,7 +9,7 @@ namespace DressUp.Game;
 /// darken, so hover is shown by scale) and, while held, show the pressed file of whatever face they
 /// wear now, with their content sunk onto the lip. Faces without a pressed file only shrink a bit.
 /// </summary>
-public sealed class ButtonFeedback : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
+public sealed class ButtonFeedback : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     public const float HoverScale = 1.05f;
 
@@ -54,6 +54,15 @@ public sealed class ButtonFeedback : Behaviour, IPointerEnterHandler, IPointerEx
         {
             contentRest = Content.AnchoredPosition;
             Content.AnchoredPosition = contentRest - new Vector2(0, PressDepth);
+        }
+    }
+
+    /// <summary>Every kit button clicks, through the scene's sound board when there is one.</summary>
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (Interactable)
+        {
+            Scene.FindObjectOfType<UiSounds>()?.Click();
         }
     }
 

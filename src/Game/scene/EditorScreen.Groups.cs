@@ -26,9 +26,12 @@ public sealed partial class EditorScreen
 
     public Sprite? GroupFaceSelected { get; private set; }
 
+    /// <summary>The column as a whole: the selection screen hides it with the editor.</summary>
+    public RectTransform PanelGroupColumn { get; private set; } = null!;
+
     private void BuildGroupColumn()
     {
-        var column = ColumnPanel("PanelGroupColumn", 0, Margin, ColumnWidth, Margin, Margin);
+        var column = PanelGroupColumn = ColumnPanel("PanelGroupColumn", 0, Margin, ColumnWidth, Margin, Margin);
         GroupsUp = ui.ArrowButton("BtnGroupsUp", column, new Vector2(0.5f, 1), new Vector2(0, -48), 0);
         GroupsDown = ui.ArrowButton("BtnGroupsDown", column, new Vector2(0.5f, 0), new Vector2(0, 56), 180);
 

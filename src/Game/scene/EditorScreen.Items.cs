@@ -32,9 +32,12 @@ public sealed partial class EditorScreen
 
     public Sprite? ItemCardWorn { get; private set; }
 
+    /// <summary>The column as a whole: the selection screen hides it with the editor.</summary>
+    public RectTransform PanelItemColumn { get; private set; } = null!;
+
     private void BuildItemColumn()
     {
-        var column = ColumnPanel("PanelItemColumn", 1, Margin, ItemColumnWidth, ItemColumnTop, Margin);
+        var column = PanelItemColumn = ColumnPanel("PanelItemColumn", 1, Margin, ItemColumnWidth, ItemColumnTop, Margin);
         ItemsUp = ui.ArrowButton("BtnItemsUp", column, new Vector2(0.5f, 1), new Vector2(0, -48), 0);
         ItemsDown = ui.ArrowButton("BtnItemsDown", column, new Vector2(0.5f, 0), new Vector2(0, 56), 180);
 

@@ -49,13 +49,5 @@ public sealed partial class EditorScreen
         shot.SetActive(false);
     }
 
-    /// <summary>A full-screen dim that swallows taps, with a dialog card in the middle.</summary>
-    private (GameObject Popup, RectTransform Card) Dialog(string name, Vector2 size)
-    {
-        var popup = ui.Fill(name, Root);
-        ui.Image(popup, null, UiColors.Dim);
-        var card = ui.Rect("Dialog", popup, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        ui.Image(card, ui.Kit.Ui("dialog"));
-        return (popup.GameObject, card);
-    }
+    private (GameObject Popup, RectTransform Card) Dialog(string name, Vector2 size) => ui.Dialog(name, Root, size);
 }

@@ -21,14 +21,20 @@ public sealed class EditorWorld
 
     public const int BackgroundOrder = -20;
 
-    private EditorWorld(GameObject cameraObject, Camera camera, CameraFraming framing)
+    public const float CameraDepth = -10;
+
+    private EditorWorld(GameObject cameraObject, Camera camera, CameraFraming framing, GameObject background)
     {
+        Background = background;
         CameraObject = cameraObject;
         Camera = camera;
         Framing = framing;
     }
 
     public GameObject CameraObject { get; }
+
+    /// <summary>The dressing room; it also carries the background music.</summary>
+    public GameObject Background { get; }
 
     public Camera Camera { get; }
 
@@ -38,6 +44,9 @@ public sealed class EditorWorld
     {
         var cameraObject = scene.CreateObject("Camera");
         cameraObject.Tag = Camera.MainCameraTag;
+
+        // In front of the world, so a ray from the camera meets the stage dolls' grab boxes from outside.
+        cameraObject.Transform.LocalPosition = new Vector3(0, 0, CameraDepth);
         var camera = cameraObject.AddComponent<Camera>(c =>
         {
             c.OrthographicSize = ViewSize;
@@ -66,6 +75,6 @@ public sealed class EditorWorld
             c.Camera = camera;
             c.RestSize = ViewSize;
         });
-        return new EditorWorld(cameraObject, camera, framing);
+        return new EditorWorld(cameraObject, camera, framing, room);
     }
 }

@@ -4,7 +4,8 @@ namespace DressUp.Game;
 
 /// <summary>
 /// Builds the game's one scene the way a scene file would load: every object and authored field
-/// first, then all components wake together.
+/// first, then all components wake together. The game opens on the selection screen over the stage;
+/// the loader's first load puts up its loading screen before the first frame is drawn.
 /// </summary>
 public static class GameScene
 {
@@ -19,19 +20,25 @@ public static class GameScene
             var world = EditorWorld.Build(scene, kit);
             var catalogue = Catalogue.Build(scene, kit, EditorWorld.DollPlace, EditorWorld.DollScale);
             var dollTemplate = DollTemplate.Build(scene, kit, catalogue.TemplatesRoot.Transform);
+            var stage = StageWorld.Build(scene, kit, world.Camera);
             var screen = EditorScreen.Build(ui);
-            parts = new GameSceneParts(world, catalogue, dollTemplate, screen);
+            var selection = SelectionScreen.Build(ui, stage);
+            parts = new GameSceneParts(world, catalogue, dollTemplate, screen, stage, selection);
             parts.Editor = EditorWiring.Wire(scene, parts);
+            StageWiring.Wire(scene, parts);
+            parts.Controller = SelectionScreenWiring.Wire(scene, parts);
         }
 
+        // The editor finds its panels by name as it wakes, so its canvas is hidden only after that.
+        parts.Screen.Root.GameObject.SetActive(false);
         return parts;
     }
 
-    /// <summary>Until the selection screen exists the game opens straight on a new doll in a fresh save.</summary>
+    /// <summary>What the new-doll card does once the unload is done: an empty current save, the editor on a new doll.</summary>
     public static void StartNewDoll(GameSceneParts parts)
     {
-        SaveManager.AddSave(Enumerable.Repeat(-1, SaveManager.GroupCount).ToList(), null);
-        SaveManager.current_save_num = SaveManager.lastCreatedSaveIndex;
+        parts.Controller.AddClearSave();
         parts.Editor.NewSave();
+        parts.Controller.BtnGroup(0);
     }
 }

@@ -25,5 +25,11 @@ public static class SceneArt
 
     public static string Background(string name) => "art/backgrounds/" + name;
 
+    public static string Stage(string name) => "art/stage/" + name;
+
+    public static string Pet(string name) => "art/pets/" + name;
+
+    public static string Particle(string name) => "art/particles/" + name;
+
     public const string Hands = "art/doll/hands";
 }

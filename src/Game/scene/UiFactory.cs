@@ -103,7 +103,18 @@ public sealed class UiFactory(Scene scene, UiKit kit)
         return MakeButton(rect, face, null, pressDepth: 0);
     }
 
-    private Button MakeButton(RectTransform rect, Image face, RectTransform? content, float pressDepth)
+    /// <summary>A full-screen dim that swallows taps, with a dialog card in the middle; hidden by its owner.</summary>
+    public (GameObject Popup, RectTransform Card) Dialog(string name, Transform parent, Vector2 size)
+    {
+        var popup = Fill(name, parent);
+        Image(popup, null, UiColors.Dim);
+        var card = Rect("Dialog", popup, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        Image(card, kit.Ui("dialog"));
+        return (popup.GameObject, card);
+    }
+
+    /// <summary>Makes a rectangle with a face into a kit button: scale on hover, pressed files, content sinking.</summary>
+    public Button MakeButton(RectTransform rect, Image face, RectTransform? content, float pressDepth)
     {
         var button = rect.GameObject.AddComponent<Button>(b =>
         {

@@ -26,6 +26,15 @@ public sealed class UiKit(ISpriteLoader loader)
         ["slider_track"] = (new(64, 36), new(16, 16, 16, 16)),
         ["slider_fill"] = (new(64, 36), new(16, 16, 16, 16)),
         ["slider_frame"] = (new(64, 36), new(16, 16, 16, 16)),
+        ["input_field"] = (new(96, 64), new(24, 24, 24, 24)),
+        ["input_field_focus"] = (new(96, 64), new(24, 24, 24, 24)),
+    };
+
+    // The stage bits of art/stage that stretch, in the same terms.
+    private static readonly Dictionary<string, (Vector2 Size, Vector4 Border)> slicedStage = new(StringComparer.Ordinal)
+    {
+        ["card_frame"] = (new(160, 208), new(28, 90, 28, 28)),
+        ["shelf"] = (new(128, 128), new(36, 48, 36, 36)),
     };
 
     private readonly Dictionary<string, Sprite?> cache = new(StringComparer.Ordinal);
@@ -45,6 +54,25 @@ public sealed class UiKit(ISpriteLoader loader)
         }
 
         cache[name] = sprite;
+        return sprite;
+    }
+
+    /// <summary>A stage bit under art/stage; stretchable ones come with their borders set.</summary>
+    public Sprite? Stage(string name)
+    {
+        var path = SceneArt.Stage(name);
+        if (cache.TryGetValue(path, out var known))
+        {
+            return known;
+        }
+
+        var sprite = loader.Load(path);
+        if (sprite is not null && slicedStage.TryGetValue(name, out var info))
+        {
+            sprite = WithBorder(sprite, info.Size, info.Border);
+        }
+
+        cache[path] = sprite;
         return sprite;
     }
 

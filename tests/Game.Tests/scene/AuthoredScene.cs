@@ -18,11 +18,17 @@ public sealed class AuthoredScene : IDisposable
         GameDressUp.firstLaunch = false;
         ClorChange.Instance = null;
         LoadSaveToEditorDoll.Instance = null;
+        DollsLoading.inst = null;
         Fixture.Screen.Width = width;
         Fixture.Screen.Height = height;
         Fixture.Scene.Services.Add<ISpriteLoader>(new SkiaSpriteLoader(ContentRoot, cacheFolder, 0.25f, Fixture.Log) { CanvasPivot = SceneArt.CanvasPivot });
         Parts = GameScene.Build(Fixture.Scene);
-        Fixture.Frame();
+
+        // The game opens on the selection screen's first load; the editor is reached after it.
+        for (var i = 0; i < 60 && DollsLoading.inst is not { isBusy: false }; i++)
+        {
+            Fixture.Frame();
+        }
     }
 
     public static string ContentRoot { get; } = FindContent();

@@ -1,0 +1,66 @@
+using DressUp.Engine;
+using DressUp.Engine.UI;
+
+namespace DressUp.Game;
+
+/// <summary>
+/// The selection screen's components on the authored objects: its controller, the doll card template
+/// with its four actions, the dialogs, the load triggers, and the way back from the editor.
+/// </summary>
+public static class SelectionScreenWiring
+{
+    public static FirstAct Wire(Scene scene, GameSceneParts parts)
+    {
+        var selection = parts.Selection;
+        var editorScreen = parts.Screen;
+        var controller = scene.CreateObject("SelectionController").AddComponent<FirstAct>(f =>
+        {
+            f.forbiden_for_refresh = [selection.BtnNewDoll.Transform];
+            f.Dollselection = selection.Dollselection;
+            f.UI_1 = selection.Controls;
+            f.UI_2 = editorScreen.Root.GameObject;
+            f.Delete_indication = selection.TrashZone;
+            f.btnOkSave = editorScreen.BtnOkSave.GameObject;
+            f.btnClearDoll = editorScreen.BtnClearDoll.GameObject;
+            f.btn_character = selection.CardTemplate.GameObject;
+            f.panelBtns = selection.PanelBtns.GameObject;
+            f.input_field_name_doll = selection.DialogRename;
+            f.input_text = selection.InputDollName;
+            f.scroll_1 = editorScreen.PanelGroupColumn.GameObject;
+            f.scroll_2 = editorScreen.PanelItemColumn.GameObject;
+            f.dialogClearComp = selection.DialogClearComp;
+            f._camera = parts.World.CameraObject;
+        });
+        parts.Editor.panelDollSelection = selection.Dollselection;
+
+        var card = selection.CardTemplate.GameObject.AddComponent<CharBttn>(c =>
+        {
+            c.save_name_text = selection.CardName;
+            c.image_root = selection.CardPhoto;
+        });
+        SelectionWiring.WireDollButton(card, controller, selection.BtnEdit, selection.BtnRename, selection.BtnDelete, selection.BtnToStage);
+        SelectionWiring.WireDeleteDialog(selection.DialogDelete.AddComponent<DeleteDollWindow>(), selection.BtnYes, selection.BtnNo);
+        SelectionWiring.WireRenameDialog(controller, selection.BtnRenameOk, selection.BtnRenameCancel);
+        SelectionWiring.WireClearStage(controller, selection.BtnClearStage, selection.BtnClearYes, selection.BtnClearNo);
+
+        SelectionWiring.WireNewDoll(selection.BtnNewDoll, Trigger(scene, "NewDollUnload"), controller, parts.Editor);
+
+        // Back on the selection screen the camera shows the whole view again, whatever the editor framed.
+        foreach (var back in new[] { editorScreen.BtnOkSave, editorScreen.BtnCancelEdit })
+        {
+            back.OnClick.AddPersistentCall(new PersistentCall { Target = parts.World.Framing, MethodName = nameof(CameraFraming.Rest) });
+        }
+
+        SelectionWiring.WireEditorReturn(parts.Editor, controller, editorScreen.BtnOkSave, Trigger(scene, "OkSaveLoad"), editorScreen.BtnCancelEdit, Trigger(scene, "CancelEditLoad"));
+
+        // While any of these covers the stage, a press on it must not grab a doll behind it.
+        foreach (var cover in new[] { selection.DialogDelete, selection.DialogRename, selection.DialogClearComp, selection.LoadingScreen, selection.Blocker, editorScreen.Root.GameObject })
+        {
+            cover.AddComponent<BlocksDragDrop>();
+        }
+
+        return controller;
+    }
+
+    private static DollsLoadCall Trigger(Scene scene, string name) => scene.CreateObject(name).AddComponent<DollsLoadCall>();
+}
