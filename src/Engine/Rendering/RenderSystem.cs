@@ -75,6 +75,7 @@ public sealed class RenderSystem
             contributor.Contribute(passes);
         }
 
+        ScreenOcclusion.DropHidden(passes, Scene.Screen.Width, Scene.Screen.Height);
         return passes;
     }
 }

@@ -14,6 +14,8 @@ public partial class DollsLoading
         isBusy = true;
         Show(screenGm, true);
         HoldToDisplayRate(false);
+        var startedAt = Clock.RealtimeSinceStartup;
+        var startFrame = Clock.FrameCount;
         yield return Wait.NextFrame;
 
         var saves = SaveManager.GetSavesIndexes();
@@ -36,6 +38,7 @@ public partial class DollsLoading
         SelectionList()?.RefreshCharBttns();
         Show(screenGm, false);
         HoldToDisplayRate(true);
+        Log.Info("Loaded {0} dolls in {1:0.00} s over {2} frames", total, Clock.RealtimeSinceStartup - startedAt, Clock.FrameCount - startFrame);
         isBusy = false;
         onProcessed?.Invoke();
     }
