@@ -6,11 +6,13 @@ const string usage = """
                [--rounds 21] [--presses 200] [--warmup 5] [--dir PATH]
       press    one editor item press with write-through against raw Microsoft.Data.Sqlite
                [--rounds 21] [--presses 100] [--warmup 3] [--dir PATH]
+      thumbs   the game's start with N saves until interactive, against N bare photos; then memory with 50 stage dolls
+               [--rounds 3] [--presses 100]
       render   frame time of the engine against bare raylib, N = 50/150/300 sprites and a 50-doll stage
                [--rounds 11] [--frames 30] [--warmup 2]
       photo    a 512x512 render-target photo of a doll with read-back, engine against bare raylib
                [--rounds 21] [--photos 50] [--warmup 3]
-    render and photo open a 1920x1080 raylib window; without a display run them under
+    render, photo and thumbs open a 1920x1080 raylib window; without a display run them under
       xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Benchmarks -- render
     """;
 
@@ -27,6 +29,8 @@ switch (args[0])
         return PrefsBenchmark.Run(HarnessOptions.Parse(rest));
     case "press":
         return ItemPressBenchmark.Run(HarnessOptions.Parse(rest, ItemPressBenchmark.Defaults));
+    case "thumbs":
+        return ThumbnailBenchmark.Run(HarnessOptions.Parse(rest, ThumbnailBenchmark.Defaults));
     case "render":
         return RenderBenchmark.Run(HarnessOptions.Parse(rest, RenderBenchmark.Defaults));
     case "photo":

@@ -57,24 +57,6 @@ internal sealed class AppSession(AppOptions options, AppFolders folders, EngineL
         return ExitCodes.Ok;
     }
 
-    private void Compose(Scene scene, GameLoop loop)
-    {
-        if (scene.Services.Find<RenderSystem>() is null)
-        {
-            RenderSystem.Install(loop);
-        }
-
-        EngineServices.Install(scene, loop, folders, log, prefs);
-        UiFrame.Install(loop);
-        if (options.UiDump is { } dumpPath)
-        {
-            UiDumpSystem.Install(loop, Path.GetFullPath(dumpPath));
-        }
-
-        SaveManager.Store = prefs;
-        SaveManager.Log = log;
-        GameVersion.RELEASE = !options.Developer;
-        WebLinks.Configure(new LinkSettings(), scene.Services.Get<IAddressOpener>(), PlatformInfo.DetectOperatingSystem(), log);
-        GameScene.Build(scene);
-    }
+    private void Compose(Scene scene, GameLoop loop) =>
+        GameComposition.Compose(scene, loop, folders, log, prefs, options.UiDump, options.Developer);
 }

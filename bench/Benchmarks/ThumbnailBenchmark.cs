@@ -1,0 +1,161 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using DressUp.App;
+using DressUp.Engine;
+using DressUp.Engine.Logging;
+using DressUp.Engine.Platform;
+using DressUp.Engine.Prefs;
+using DressUp.Engine.Raylib;
+using DressUp.Game;
+using Rl = Raylib_cs.Raylib;
+
+namespace DressUp.Benchmarks;
+
+/// <summary>
+/// The game's own start in a real window: N saves dressed at random, from the first frame until the
+/// selection screen is interactive (every thumbnail made, the stage loaded), against N bare raylib
+/// photos with read-back in the same window. Then 50 of the dolls go on the stage and the process's
+/// resident memory is read.
+/// </summary>
+public static class ThumbnailBenchmark
+{
+    public static HarnessOptions Defaults { get; } = new(Rounds: 3, Presses: 100, Warmup: 0, Directory: null);
+    private const double Goal = 3.0;
+    private const int StageDolls = 50;
+    private const long MemoryGoalBytes = 400L << 20;
+
+    public static int Run(HarnessOptions options)
+    {
+        var root = options.Directory ?? Path.Combine(Path.GetTempPath(), "dressup-bench-thumbs-" + Guid.NewGuid().ToString("N"));
+        var log = new EngineLog();
+        try
+        {
+            var folders = new AppFolders(Path.Combine(root, "data"), Path.Combine(root, "cache"), Path.Combine(root, "pictures"), Path.Combine(root, "data", "logs"));
+            folders.EnsureCreated();
+            using var store = SqlitePreferenceStore.Open(folders.Data, log).Store;
+            SaveManager.Store = store;
+            SaveManager.Log = log;
+            DressRandomSaves(options.Presses);
+
+            using var host = new RaylibWindowHost(new WindowOptions { Title = "DressUp thumbnail benchmark", Size = (1920, 1080), VSync = false }, log);
+            host.Open();
+            Console.WriteLine($"Thumbnail benchmark: {options.Rounds} loads of {options.Presses} saves at {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}");
+            Console.WriteLine($"{RuntimeInformation.FrameworkDescription}, {RuntimeInformation.OSDescription}, {Environment.ProcessorCount} cores");
+            Console.WriteLine();
+
+            var loads = new List<double>();
+            var photos = new List<double>();
+            GameLoop? last = null;
+            for (var round = 0; round < options.Rounds; round++)
+            {
+                last = NewGame(host, folders, log, store);
+                loads.Add(TimeLoad(host, last));
+                photos.Add(TimeBarePhotos(options.Presses));
+            }
+
+            var load = new Summary(loads);
+            var bare = new Summary(photos);
+            var perDoll = load.Median / options.Presses;
+            var barePerPhoto = bare.Median / options.Presses;
+            Console.WriteLine($"{"shape",-48} {"median ms",10}");
+            Console.WriteLine($"{$"load of {options.Presses} saves to interactive",-48} {load.Median,10:0.0}");
+            Console.WriteLine($"{$"{options.Presses} bare photos with read-back",-48} {bare.Median,10:0.0}");
+            Console.WriteLine($"per doll {perDoll:0.00} ms against {barePerPhoto:0.00} ms a bare photo: ratio {perDoll / barePerPhoto:0.0} (goal {Goal}x)");
+
+            var memory = StageAndMeasure(host, last!);
+            Console.WriteLine($"resident memory with {options.Presses} thumbnails and {StageDolls} stage dolls: {memory / (1 << 20)} MB (goal {MemoryGoalBytes >> 20} MB)");
+            return 0;
+        }
+        finally
+        {
+            if (options.Directory is null)
+            {
+                Directory.Delete(root, recursive: true);
+            }
+        }
+    }
+
+    /// <summary>Saves with the always-worn groups filled and the rest worn about half the time.</summary>
+    private static void DressRandomSaves(int count)
+    {
+        var random = new Random(7);
+        for (var s = 0; s < count; s++)
+        {
+            var items = new List<int>();
+            for (var g = 0; g < SaveManager.GroupCount; g++)
+            {
+                var group = g < Wardrobe.Groups.Length ? Wardrobe.Groups[g] : null;
+                var worn = group is not null && (g is 0 or 1 or 2 or 3 or 5 || random.NextDouble() < 0.5);
+                items.Add(worn ? random.Next(group!.Items.Length) + 1 : -1);
+            }
+
+            SaveManager.AddSave(items, "Doll " + (s + 1));
+        }
+    }
+
+    private static GameLoop NewGame(RaylibWindowHost host, AppFolders folders, EngineLog log, IPreferenceStore store)
+    {
+        var scene = new Scene(log, new GameClock(new StopwatchTimeSource()));
+        var loop = new GameLoop(scene);
+        host.Attach(loop);
+        GameComposition.Compose(scene, loop, folders, log, store);
+        return loop;
+    }
+
+    /// <summary>From the first frame (the load starts in it) until the loader is idle.</summary>
+    private static double TimeLoad(RaylibWindowHost host, GameLoop loop)
+    {
+        var start = Stopwatch.GetTimestamp();
+        host.RunFrame(loop);
+        while (DollsLoading.inst is not { isBusy: false })
+        {
+            host.RunFrame(loop);
+        }
+
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    private static double TimeBarePhotos(int count)
+    {
+        using var bare = new BareRaylib();
+        var pictures = Enumerable.Range(0, DollArt.Parts.Count).Select(i => DollArt.Part(i, 0)).ToArray();
+        var quads = pictures.Select((p, i) => new BareQuad(bare.Add(p), StageLayout.Destination(new Vector2(256, 256), DollArt.Parts[i], 0.5f))).ToArray();
+        var target = Rl.LoadRenderTexture(512, 512);
+        try
+        {
+            var start = Stopwatch.GetTimestamp();
+            for (var i = 0; i < count; i++)
+            {
+                bare.Photo(target, quads);
+            }
+
+            return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        finally
+        {
+            Rl.UnloadRenderTexture(target);
+        }
+    }
+
+    private static long StageAndMeasure(RaylibWindowHost host, GameLoop loop)
+    {
+        var saves = SaveManager.GetSavesIndexes();
+        for (var i = 0; i < StageDolls && i < saves.Count; i++)
+        {
+            LoadSaveDollInScene.Instance!.AddToComposition(saves[i]);
+            host.RunFrame(loop);
+        }
+
+        for (var i = 0; i < 30; i++)
+        {
+            host.RunFrame(loop);
+        }
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        using var self = Process.GetCurrentProcess();
+        self.Refresh();
+        return self.WorkingSet64;
+    }
+}
