@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using DressUp.App;
 using DressUp.Engine;
 using DressUp.Engine.Hosting;
 using DressUp.Engine.Logging;
@@ -64,7 +65,7 @@ public static class ItemPressBenchmark
     {
         SaveManager.Store = store;
         SaveManager.Log = log;
-        host.Scene.Services.Add<ISpriteLoader>(new SkiaSpriteLoader(FindContent(), artCache, 0.25f, log) { CanvasPivot = SceneArt.CanvasPivot });
+        host.Scene.Services.Add<ISpriteLoader>(new SkiaSpriteLoader(EngineServices.ContentRoot, artCache, 0.25f, log) { CanvasPivot = SceneArt.CanvasPivot });
         GameScene.Build(host.Scene);
         host.Step();
         SaveManager.AddSave(Enumerable.Repeat(-1, SaveManager.GroupCount).ToList(), null);
@@ -76,20 +77,6 @@ public static class ItemPressBenchmark
         editor.SelectItemGroup(glasses);
         host.Step();
         return editor.btnItems[0];
-    }
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(candidate, "art", "items")))
-            {
-                return candidate;
-            }
-        }
-
-        throw new DirectoryNotFoundException("No content/art/items above " + AppContext.BaseDirectory);
     }
 
     private static void Print(string shape, Comparison c) => Console.WriteLine(
