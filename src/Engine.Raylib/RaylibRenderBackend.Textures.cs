@@ -62,6 +62,13 @@ public sealed unsafe partial class RaylibRenderBackend
         var gpu = new GpuTexture(handle, texture.Version, texture.PointFilter);
         ApplySampling(gpu);
         textures[texture] = gpu;
+
+        // llvmpipe keeps its copy in RAM too; art that is never written again need not be held twice.
+        if (!texture.KeepsPixelsInMemory)
+        {
+            texture.ReleasePixels();
+        }
+
         return gpu;
     }
 

@@ -46,6 +46,12 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
     /// <summary>Where a source canvas's origin is, as a fraction from its bottom-left; kept through the trim.</summary>
     public Vector2 CanvasPivot { get; init; } = new(0.5f, 0.5f);
 
+    /// <summary>
+    /// Names of art that is only drawn and hit-tested, never read back: its pixels give way to an
+    /// alpha mask once a backend has its own copy. Others keep their pixels (art recoloured in code).
+    /// </summary>
+    public Func<string, bool> ReleasesPixelsOf { get; init; } = static _ => false;
+
     /// <summary>Loads that read the disk cache instead of rasterizing, for tests and the start-up log.</summary>
     public int CacheHits => cacheHits;
 
@@ -92,7 +98,7 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
             if (cache.TryRead(key) is { } cached)
             {
                 Interlocked.Increment(ref cacheHits);
-                return cached.ToSprite(resourceName);
+                return cached.ToSprite(resourceName, !ReleasesPixelsOf(resourceName));
             }
 
             using var bitmap = ArtRasterizer.Rasterize(source, scale);
@@ -104,7 +110,7 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
 
             var art = ArtTrimmer.Trim(SkiaPixels.Read(bitmap), bitmap.Width, bitmap.Height, CanvasPivot, PixelsPerUnit * scale);
             cache.Write(key, art);
-            return art.ToSprite(resourceName);
+            return art.ToSprite(resourceName, !ReleasesPixelsOf(resourceName));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or FormatException or System.Xml.XmlException)
         {

@@ -6,11 +6,12 @@ namespace DressUp.Engine.Skia;
 /// <summary>Rasterized art with its transparent margins cut off; <see cref="Pivot"/> keeps where the canvas pivot was.</summary>
 internal sealed record TrimmedArt(int Width, int Height, Rgba32[] Pixels, Vector2 Pivot, float PixelsPerUnit)
 {
-    public Sprite ToSprite(string name)
+    public Sprite ToSprite(string name, bool keepsPixels = true)
     {
         var texture = new Texture2D(Width, Height, name);
         texture.SetPixels(Pixels);
         texture.Apply();
+        texture.KeepsPixelsInMemory = keepsPixels;
         return new Sprite(texture, new System.Drawing.RectangleF(0, 0, Width, Height), Pivot, PixelsPerUnit, name);
     }
 }

@@ -28,6 +28,10 @@ internal sealed class SkiaTextureCache
             entry.Image = SkiaPixels.ToImage(texture);
             entry.Version = texture.Version;
             Uploads++;
+            if (!texture.KeepsPixelsInMemory)
+            {
+                texture.ReleasePixels();
+            }
         }
 
         return entry.Image;

@@ -6,7 +6,8 @@ namespace DressUp.Engine;
 /// </summary>
 public sealed class Texture2D : EngineObject
 {
-    private Rgba32[] pixels;
+    private Rgba32[]? pixels;
+    private byte[]? alphaMask;
 
     public Texture2D(int width, int height, string name = "")
     {
@@ -27,32 +28,82 @@ public sealed class Texture2D : EngineObject
     /// <summary>Smooth (bilinear) sampling by default; point sampling for pixel art.</summary>
     public bool PointFilter { get; set; }
 
-    public Span<Rgba32> Pixels => pixels;
+    /// <summary>
+    /// False for art that is never written again: a backend that has its own copy of the picture then
+    /// calls <see cref="ReleasePixels"/>, so the colours are not held twice.
+    /// </summary>
+    public bool KeepsPixelsInMemory { get; set; } = true;
 
-    public Rgba32 GetPixel(int x, int y) => pixels[(y * Width) + x];
+    /// <summary>False once <see cref="ReleasePixels"/> ran: only the alpha is left.</summary>
+    public bool HasPixels => pixels is not null;
 
-    public void SetPixel(int x, int y, Rgba32 value) => pixels[(y * Width) + x] = value;
+    public Span<Rgba32> Pixels => Writable();
 
-    public Rgba32[] GetPixels() => (Rgba32[])pixels.Clone();
+    /// <summary>The pixel; after <see cref="ReleasePixels"/>, white with the kept alpha.</summary>
+    public Rgba32 GetPixel(int x, int y)
+    {
+        var index = (y * Width) + x;
+        if (pixels is not null)
+        {
+            return pixels[index];
+        }
+
+        return new Rgba32(255, 255, 255, alphaMask![index]);
+    }
+
+    public void SetPixel(int x, int y, Rgba32 value) => Writable()[(y * Width) + x] = value;
+
+    public Rgba32[] GetPixels() => (Rgba32[])Writable().Clone();
 
     public void SetPixels(ReadOnlySpan<Rgba32> source)
     {
-        if (source.Length != pixels.Length)
+        var target = Writable();
+        if (source.Length != target.Length)
         {
-            throw new ArgumentException($"Expected {pixels.Length} pixels, got {source.Length}.", nameof(source));
+            throw new ArgumentException($"Expected {target.Length} pixels, got {source.Length}.", nameof(source));
         }
 
-        source.CopyTo(pixels);
+        source.CopyTo(target);
     }
 
     public void Resize(int width, int height)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        _ = Writable();
         Width = width;
         Height = height;
         pixels = new Rgba32[width * height];
     }
 
-    public void Apply() => Version++;
+    public void Apply()
+    {
+        // The backends' copies could no longer be made again from what is left.
+        _ = Writable();
+        Version++;
+    }
+
+    /// <summary>
+    /// Drops the colours, keeping one byte of alpha a pixel for hit tests. Reads and writes of whole
+    /// pixels, and <see cref="Apply"/>, are refused afterwards.
+    /// </summary>
+    public void ReleasePixels()
+    {
+        if (pixels is null)
+        {
+            return;
+        }
+
+        var mask = new byte[pixels.Length];
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            mask[i] = pixels[i].A;
+        }
+
+        alphaMask = mask;
+        pixels = null;
+    }
+
+    private Rgba32[] Writable() =>
+        pixels ?? throw new InvalidOperationException($"The pixels of texture '{Name}' were released after upload; only its alpha is kept.");
 }

@@ -23,6 +23,9 @@ public static class SceneArt
 
     public static string Item(string folder, string file) => $"art/items/{folder}/{file}";
 
+    /// <summary>Wardrobe art is only drawn and hit-tested, so its pixels may be released after upload.</summary>
+    public static bool IsItem(string resourceName) => resourceName.StartsWith("art/items/", StringComparison.Ordinal);
+
     public static string Background(string name) => "art/backgrounds/" + name;
 
     public static string Stage(string name) => "art/stage/" + name;

@@ -47,6 +47,21 @@ public sealed class SkiaSpriteLoaderTests : IDisposable
         Assert.All(new[] { (0, 0), (size - 1, 0), (0, size - 1), (size - 1, size - 1) }, p => Assert.Equal(255, sprite.Texture.GetPixel(p.Item1, p.Item2).A));
     }
 
+    [Theory]
+    [InlineData("items/", true)]
+    [InlineData("ui/", false)]
+    public void Art_the_loader_is_told_to_release_gives_up_its_pixels_on_rasterizing_and_on_a_cache_hit(string releasedFolder, bool releases)
+    {
+        for (var load = 0; load < 2; load++)
+        {
+            var loader = new SkiaSpriteLoader(Content, Cache) { ReleasesPixelsOf = n => n.StartsWith(releasedFolder, StringComparison.Ordinal) };
+            var texture = loader.Load("items/square")!.Texture;
+
+            Assert.Equal(load, loader.CacheHits);
+            Assert.Equal(!releases, texture.KeepsPixelsInMemory);
+        }
+    }
+
     [Fact]
     public void A_trimmed_part_drawn_at_the_origin_sits_where_it_was_on_the_canvas()
     {
