@@ -36,6 +36,7 @@ public enum Key
     RightShift,
     A = 'A',
     C = 'C',
+    P = 'P',
     V = 'V',
     X = 'X',
 }

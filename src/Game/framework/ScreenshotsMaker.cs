@@ -12,7 +12,7 @@ namespace DressUp.Game;
 public class ScreenshotsMaker : Behaviour
 {
     /// <summary>The engine's key list names no P yet; its value follows the ASCII code like the named letters.</summary>
-    public const Key ScreenshotKey = (Key)'P';
+    public const Key ScreenshotKey = Key.P;
 
     public static ScreenshotsMaker? instance;
 

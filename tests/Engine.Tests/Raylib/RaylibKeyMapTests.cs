@@ -7,6 +7,7 @@ public sealed class RaylibKeyMapTests
 {
     [Theory]
     [InlineData(KeyboardKey.Escape, Key.Escape)]
+    [InlineData(KeyboardKey.P, Key.P)]
     [InlineData(KeyboardKey.Enter, Key.Enter)]
     [InlineData(KeyboardKey.KpEnter, Key.Enter)]
     [InlineData(KeyboardKey.Left, Key.Left)]
