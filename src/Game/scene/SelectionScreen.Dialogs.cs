@@ -45,7 +45,9 @@ public sealed partial class SelectionScreen
 
     private void BuildTrashZone()
     {
-        var zone = ui.Rect("DeleteIndication", Root, new Vector2(0.5f, 0), new Vector2(0, Margin + 60), new Vector2(200, 200), new Vector2(0.5f, 0));
+        // Above the card shelf: the grabbed doll is drawn by the stage camera, under the UI, and would
+        // vanish behind the shelf on its way to a bin inside it.
+        var zone = ui.Rect("DeleteIndication", Root, new Vector2(0.5f, 0), new Vector2(0, Margin + ShelfHeight + 24), new Vector2(200, 200), new Vector2(0.5f, 0));
         TrashIdle = ui.Kit.Ui("trash_zone");
         TrashOver = ui.Kit.Ui("trash_zone_active");
         TrashFace = ui.Image(zone, TrashIdle);
