@@ -6,7 +6,7 @@ namespace DressUp.Engine.Tests.Web;
 /// <summary>A real HTTP server on 127.0.0.1 at a free port, answering every request with one handler.</summary>
 public sealed class LoopbackServer : IDisposable
 {
-    private readonly HttpListener listener = new();
+    private readonly HttpListener listener;
     private readonly Func<HttpListenerContext, Task> handler;
     private int requests;
     private int handled;
@@ -14,9 +14,7 @@ public sealed class LoopbackServer : IDisposable
     public LoopbackServer(Func<HttpListenerContext, Task> handler)
     {
         this.handler = handler;
-        Port = FreePort();
-        listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        listener.Start();
+        (listener, Port) = Listen();
         _ = Task.Run(ServeAsync);
     }
 
@@ -28,6 +26,29 @@ public sealed class LoopbackServer : IDisposable
     public int Handled => Volatile.Read(ref handled);
 
     public string Address(string path) => $"http://127.0.0.1:{Port}/{path.TrimStart('/')}";
+
+    /// <summary>
+    /// Listens on a free port. The port is given back between the probe and the listener's start,
+    /// so another test (or another test run) can take it first: try again on a new one.
+    /// </summary>
+    private static (HttpListener Listener, int Port) Listen()
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var port = FreePort();
+            var candidate = new HttpListener();
+            candidate.Prefixes.Add($"http://127.0.0.1:{port}/");
+            try
+            {
+                candidate.Start();
+                return (candidate, port);
+            }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                candidate.Close();
+            }
+        }
+    }
 
     /// <summary>A port nothing listens on: taken from the system, then given back.</summary>
     public static int FreePort()
