@@ -24,6 +24,8 @@ public static class ThumbnailBenchmark
     private const double Goal = 3.0;
     private const int StageDolls = 50;
     private const long MemoryGoalBytes = 400L << 20;
+    private const double StageGoal = 1.5;
+    private const int TimedFrames = 120;
 
     public static int Run(HarnessOptions options)
     {
@@ -65,6 +67,10 @@ public static class ThumbnailBenchmark
 
             var memory = StageAndMeasure(host, last!);
             Console.WriteLine($"resident memory with {options.Presses} thumbnails and {StageDolls} stage dolls: {memory / (1 << 20)} MB (goal {MemoryGoalBytes >> 20} MB)");
+
+            var game = FrameMilliseconds(() => host.RunFrame(last!));
+            var bareStage = BareStageFrameMilliseconds();
+            Console.WriteLine($"selection screen over a stage of {StageDolls} dolls: {game:0.00} ms a frame against {bareStage:0.00} ms for bare raylib drawing {StageDolls} doll-sized quads: ratio {game / bareStage:0.00} (goal {StageGoal}x)");
             return 0;
         }
         finally
@@ -136,6 +142,36 @@ public static class ThumbnailBenchmark
         {
             Rl.UnloadRenderTexture(target);
         }
+    }
+
+    /// <summary>Median of five runs of <see cref="TimedFrames"/> frames, per frame.</summary>
+    private static double FrameMilliseconds(Action frame)
+    {
+        var runs = new List<double>();
+        for (var run = 0; run < 5; run++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            for (var i = 0; i < TimedFrames; i++)
+            {
+                frame();
+            }
+
+            runs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds / TimedFrames);
+        }
+
+        return new Summary(runs).Median;
+    }
+
+    /// <summary>The baseline stage: 50 flattened doll pictures scattered over the screen, nothing else.</summary>
+    private static double BareStageFrameMilliseconds()
+    {
+        using var bare = new BareRaylib();
+        var dolls = Enumerable.Range(0, 4).Select(v => bare.Add(DollArt.Doll(v))).ToArray();
+        var whole = new System.Drawing.Rectangle(0, 0, DollArt.Width, DollArt.Height);
+        var quads = StageLayout.Scattered(StageDolls, seed: 5)
+            .Select((centre, i) => new BareQuad(dolls[i % dolls.Length], StageLayout.Destination(centre, whole)))
+            .ToArray();
+        return FrameMilliseconds(() => bare.DrawFrame(quads, Raylib_cs.Color.SkyBlue));
     }
 
     private static long StageAndMeasure(RaylibWindowHost host, GameLoop loop)
