@@ -41,13 +41,67 @@ public class ScreenOcclusionTests
         photo.Commands.Add(Quad(null, 0, 0, 8, 8, Color.White));
         List<RenderPass> passes = [stage, photo, canvas];
 
+        var before = canvas.Commands.ToList();
+
         ScreenOcclusion.DropHidden(passes, W, H);
 
-        Assert.Equal(hides ? 0 : 2, stage.Commands.Count);
-        Assert.Equal(hides ? 0 : 1, stage.Groups.Count);
-        Assert.Equal(hides ? [coverCommand, dot] : [canvas.Commands[0], coverCommand, dot], canvas.Commands);
+        if (hides)
+        {
+            // The stage is gone, the fill became a clear in its colour, the photo is untouched.
+            Assert.Equal(3, passes.Count);
+            Assert.Same(photo, passes[0]);
+            Assert.Equal(coverCommand.Tint, passes[1].ClearColor);
+            Assert.Empty(passes[1].Commands);
+            Assert.Same(canvas, passes[2]);
+            Assert.Equal([dot], canvas.Commands);
+        }
+        else
+        {
+            Assert.Equal([stage, photo, canvas], passes);
+            Assert.Equal(2, stage.Commands.Count);
+            Assert.Single(stage.Groups);
+            Assert.Equal(before, canvas.Commands);
+        }
+
         Assert.Single(photo.Commands);
-        Assert.Equal(Color.Black, stage.ClearColor);
+    }
+
+    [Fact]
+    public void A_fill_inside_a_pass_that_clears_for_itself_stays_a_fill()
+    {
+        var stage = new RenderPass(null, Color.Black);
+        stage.Commands.Add(Quad(texture, 0, 0, W, H, Color.White));
+        var cover = Quad(null, 0, 0, W, H, Color.White);
+        var loading = new RenderPass(null, Color.Clear);
+        loading.Commands.AddRange([cover, Quad(null, 1, 1, 2, 2, Color.Black)]);
+        List<RenderPass> passes = [stage, loading];
+
+        ScreenOcclusion.DropHidden(passes, W, H);
+
+        Assert.Equal([loading], passes);
+        Assert.Equal(2, loading.Commands.Count);
+    }
+
+    [Fact]
+    public void The_screen_looks_the_same_with_and_without_the_hidden_drawing()
+    {
+        List<RenderPass> Frame()
+        {
+            var stage = new RenderPass(null, Color.Black);
+            stage.Commands.Add(Quad(texture, 0, 0, W, H, Color.White));
+            var loading = new RenderPass(null, null);
+            loading.Commands.AddRange([Quad(null, 0, 0, W, H, Color.FromHex("#FFF4E8")), Quad(null, 50, 20, 30, 30, Color.FromHex("#E0507E"))]);
+            return [stage, loading];
+        }
+
+        using var backend = new DressUp.Engine.Skia.SkiaRenderBackend(W, H);
+        backend.Render(Frame());
+        var full = backend.CaptureScreen();
+        var culled = Frame();
+        ScreenOcclusion.DropHidden(culled, W, H);
+        backend.Render(culled);
+
+        Assert.Equal(full, backend.CaptureScreen());
     }
 
     private static DrawCommand Quad(Texture2D? t, float x, float y, float w, float h, Color tint) =>
