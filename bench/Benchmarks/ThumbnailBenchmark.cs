@@ -66,7 +66,9 @@ public static class ThumbnailBenchmark
             Console.WriteLine($"per doll {perDoll:0.00} ms against {barePerPhoto:0.00} ms a bare photo: ratio {perDoll / barePerPhoto:0.0} (goal {Goal}x)");
 
             var memory = StageAndMeasure(host, last!);
-            Console.WriteLine($"resident memory with {options.Presses} thumbnails and {StageDolls} stage dolls: {memory / (1 << 20)} MB (goal {MemoryGoalBytes >> 20} MB)");
+            Console.WriteLine(options.Rounds == 1
+                ? $"resident memory with {options.Presses} thumbnails and {StageDolls} stage dolls: {memory / (1 << 20)} MB (goal {MemoryGoalBytes >> 20} MB)"
+                : "resident memory: run with --rounds 1 (the scenes of earlier rounds are still in memory)");
 
             var game = FrameMilliseconds(() => host.RunFrame(last!));
             var bareStage = BareStageFrameMilliseconds();
