@@ -33,12 +33,4 @@ public static class GameScene
         parts.Screen.Root.GameObject.SetActive(false);
         return parts;
     }
-
-    /// <summary>What the new-doll card does once the unload is done: an empty current save, the editor on a new doll.</summary>
-    public static void StartNewDoll(GameSceneParts parts)
-    {
-        parts.Controller.AddClearSave();
-        parts.Editor.NewSave();
-        parts.Controller.BtnGroup(0);
-    }
 }

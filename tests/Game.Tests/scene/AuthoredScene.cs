@@ -45,6 +45,14 @@ public sealed class AuthoredScene : IDisposable
 
     public RectTransform Rect(string name) => (RectTransform)(Named(name) ?? throw new InvalidOperationException(name + " is missing")).Transform;
 
+    /// <summary>What the new-doll card's authored calls do once the unload is done: an empty current save, the editor on a new doll.</summary>
+    public void StartNewDoll()
+    {
+        Parts.Controller.AddClearSave();
+        Parts.Editor.NewSave();
+        Parts.Controller.BtnGroup(0);
+    }
+
     public void Frames(int count)
     {
         for (var i = 0; i < count; i++)

@@ -15,7 +15,7 @@ public sealed class LayoutTests
     public void In_colouring_mode_every_block_is_on_screen_and_none_overlaps_another(int width, int height)
     {
         using var scene = new AuthoredScene(width, height);
-        GameScene.StartNewDoll(scene.Parts);
+        scene.StartNewDoll();
 
         // The body group opens first and it is colourable: the colour panel and the close-up button come in.
         scene.Frames(60);
@@ -41,7 +41,7 @@ public sealed class LayoutTests
     public void Group_and_item_buttons_sit_inside_their_columns_one_under_another(int width, int height)
     {
         using var scene = new AuthoredScene(width, height);
-        GameScene.StartNewDoll(scene.Parts);
+        scene.StartNewDoll();
         scene.Frames(2);
         var editor = GameDressUp.Instance!;
         AssertStacked(scene.Rect("PanelGroupColumn").ScreenRect, editor.btnItemGroups.Take(3).Select(b => b!.Transform));

@@ -16,7 +16,7 @@ public sealed class SceneBuildTests
     public void The_scene_builds_and_starts_a_doll_without_error_lines()
     {
         using var scene = new AuthoredScene();
-        GameScene.StartNewDoll(scene.Parts);
+        scene.StartNewDoll();
         scene.Frames(3);
 
         // No downloadable packs exist yet, and the editor still reports its empty pack list.
@@ -70,7 +70,7 @@ public sealed class SceneBuildTests
     public void A_new_doll_wears_the_default_look_and_keeps_body_eyes_and_mouth()
     {
         using var scene = new AuthoredScene();
-        GameScene.StartNewDoll(scene.Parts);
+        scene.StartNewDoll();
         scene.Frames(2);
         var doll = GameDressUp.Instance!.doll!;
         foreach (var slot in new[] { Slot.Body, Slot.Eyes, Slot.Mouths, Slot.Hair, Slot.HairBack, Slot.Shoes })
@@ -97,7 +97,7 @@ public sealed class SceneBuildTests
     public void Dresses_replace_tops_and_bottoms_and_a_top_replaces_a_top_of_the_other_kind()
     {
         using var scene = new AuthoredScene();
-        GameScene.StartNewDoll(scene.Parts);
+        scene.StartNewDoll();
         var doll = GameDressUp.Instance!.doll!;
         var groups = scene.Parts.Catalogue.Groups;
         doll.EquipItem(groups[Wardrobe.TopsGroup].items[3]!, needSave: false);

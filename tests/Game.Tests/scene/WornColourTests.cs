@@ -8,7 +8,7 @@ public sealed class WornColourTests
     public void A_reopened_doll_shows_the_colours_the_player_saw()
     {
         using var scene = new AuthoredScene();
-        GameScene.StartNewDoll(scene.Parts);
+        scene.StartNewDoll();
         scene.Frames(2);
         var editor = GameDressUp.Instance!;
         var tops = Array.FindIndex(Wardrobe.Groups, g => g.Folder == "tops");
