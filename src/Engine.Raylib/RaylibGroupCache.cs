@@ -32,6 +32,9 @@ internal sealed class RaylibGroupCache(EngineLog log, Action<RenderPass, int, in
 
     public int PicturesHeld => entries.Values.Count(e => e.HasTexture);
 
+    /// <summary>Colour bytes of the pictures held (four a pixel; render targets also have a depth buffer).</summary>
+    public long PictureBytes => entries.Values.Where(e => e.HasTexture).Sum(e => 4L * e.Texture.Texture.Width * e.Texture.Texture.Height);
+
     /// <summary>The picture to draw the group from this frame (built now if needed), or null to draw it command by command.</summary>
     public GroupPicture? Prepare(RenderPass pass, DrawGroup group, Size target, Size screen)
     {

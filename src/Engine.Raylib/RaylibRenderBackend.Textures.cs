@@ -16,6 +16,9 @@ public sealed unsafe partial class RaylibRenderBackend
     /// <summary>Textures currently held on the GPU.</summary>
     public int UploadedTextureCount => textures.Count;
 
+    /// <summary>Bytes of the textures held on the GPU, four a pixel.</summary>
+    public long UploadedTextureBytes => textures.Values.Sum(t => 4L * t.Handle.Width * t.Handle.Height);
+
     private GpuTexture? GetTexture(Texture2D texture)
     {
         if (texture.IsDestroyed)

@@ -39,7 +39,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     }
 
     /// <summary>Running counts, for tests and benchmarks.</summary>
-    public RaylibRenderStats Stats => new(quadsDrawn, groups.PicturesBuilt, groups.PicturesDrawn, groups.PicturesHeld);
+    public RaylibRenderStats Stats => new(quadsDrawn, groups.PicturesBuilt, groups.PicturesDrawn, groups.PicturesHeld, groups.PictureBytes);
 
     public void Render(IReadOnlyList<RenderPass> passes)
     {

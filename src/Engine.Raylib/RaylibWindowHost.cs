@@ -16,9 +16,11 @@ public sealed class RaylibWindowHost(WindowOptions options, EngineLog log, IWind
     private static readonly (int Width, int Height) defaultSize = (1280, 720);
 
     private readonly ApplicationLifetime lifetime = new();
+    private readonly System.Diagnostics.Stopwatch frameClock = System.Diagnostics.Stopwatch.StartNew();
     private (int Width, int Height) windowedSize;
     private bool closeWasRequested;
     private bool heldToDisplayRate = true;
+    private double? lastFrameAt;
     private GameLoop? attached;
     private RaylibRenderBackend? renderer;
     private RaylibInputSource? input;
@@ -110,7 +112,10 @@ public sealed class RaylibWindowHost(WindowOptions options, EngineLog log, IWind
         }
     }
 
-    /// <summary>One displayed frame. False once a quit was asked for.</summary>
+    /// <summary>
+    /// One frame, drawn and shown unless the scene's <see cref="FramePacing"/> skips it. False once a
+    /// quit was asked for.
+    /// </summary>
     public bool RunFrame(GameLoop loop)
     {
         Attach(loop);
@@ -128,14 +133,30 @@ public sealed class RaylibWindowHost(WindowOptions options, EngineLog log, IWind
             Rl.ToggleBorderlessWindowed();
         }
 
-        // No clear here: a camera clears the screen anyway, and on a software renderer a full-screen
-        // clear is a real share of the frame. The backend clears black only when nothing else does.
-        Rl.BeginDrawing();
-        Renderer.BeginScreenFrame();
         ApplyFramePacing(loop.Scene);
-        loop.Step(Rl.GetFrameTime());
-        Renderer.EndScreenFrame();
-        Rl.EndDrawing();
+
+        // Our own clock: raylib measures its frame time only in frames it shows.
+        var now = frameClock.Elapsed.TotalSeconds;
+        var delta = lastFrameAt is { } last ? (float)(now - last) : 0f;
+        lastFrameAt = now;
+        if (loop.Scene.Services.Find<FramePacing>()?.ShouldPresent(now) ?? true)
+        {
+            // No clear here: a camera clears the screen anyway, and on a software renderer a full-screen
+            // clear is a real share of the frame. The backend clears black only when nothing else does.
+            Rl.BeginDrawing();
+            Renderer.BeginScreenFrame();
+            loop.Step(delta);
+            Renderer.EndScreenFrame();
+            Rl.EndDrawing();
+        }
+        else
+        {
+            loop.Step(delta, present: false);
+
+            // What EndDrawing does besides showing the frame: the input of the next one.
+            Rl.PollInputEvents();
+        }
+
         RememberWindowedSize();
         return !lifetime.IsQuitRequested;
     }

@@ -1,13 +1,15 @@
 namespace DressUp.Engine;
 
 /// <summary>
-/// An unload of unreferenced assets in flight: it ends in the destroy phase of the frame after the one
-/// it was asked in, so the textures destroyed meanwhile are gone by then, and a task waiting on it
-/// resumes a frame later still.
+/// An unload of unreferenced assets in flight: it ends in the destroy phase of the frame it was asked in
+/// (of the next frame when asked between frames), after that frame's destroys, so the textures
+/// destroyed in it are swept too; a task waiting on it resumes in the frame after.
 /// </summary>
 public sealed class AssetUnloadOperation : IAsyncOperation
 {
-    internal AssetUnloadOperation(long requestedInFrame) => RequestedInFrame = requestedInFrame;
+    internal AssetUnloadOperation()
+    {
+    }
 
     public bool IsDone { get; private set; }
 
@@ -15,8 +17,6 @@ public sealed class AssetUnloadOperation : IAsyncOperation
 
     /// <summary>How many backend copies of destroyed textures and render textures the sweep freed.</summary>
     public int Released { get; private set; }
-
-    internal long RequestedInFrame { get; }
 
     internal void Complete(int released)
     {

@@ -7,12 +7,12 @@ public sealed partial class Scene
 
     internal AssetUnloadOperation RequestAssetUnload()
     {
-        var operation = new AssetUnloadOperation(Clock.FrameCount);
+        var operation = new AssetUnloadOperation();
         pendingUnloads.Add(operation);
         return operation;
     }
 
-    /// <summary>Run at the end of the destroy phase, so this frame's destroyed textures are swept too.</summary>
+    /// <summary>Run at the end of the destroy phase, so the textures destroyed in this frame are swept too.</summary>
     internal void RunAssetUnloads()
     {
         if (pendingUnloads.Count == 0)
@@ -20,12 +20,8 @@ public sealed partial class Scene
             return;
         }
 
-        var due = pendingUnloads.Where(u => u.RequestedInFrame < Clock.FrameCount).ToList();
-        if (due.Count == 0)
-        {
-            return;
-        }
-
+        // Everything asked so far is due: this frame's destroys have just been applied.
+        var due = pendingUnloads.ToArray();
         var released = Services.Find<IRenderBackend>() is IDestroyedAssetSweeper sweeper ? sweeper.SweepDestroyed() : 0;
         foreach (var operation in due)
         {

@@ -10,7 +10,7 @@ namespace DressUp.Engine;
 /// <item>Update;</item>
 /// <item>tasks whose wait is over resume;</item>
 /// <item>LateUpdate;</item>
-/// <item>render (<see cref="FramePhase.Render"/> systems);</item>
+/// <item>render (<see cref="FramePhase.Render"/> systems), unless the host does not show this frame;</item>
 /// <item>tasks waiting for the end of the frame resume, then <see cref="FramePhase.EndOfFrame"/>
 /// systems run (screen captures see the finished picture);</item>
 /// <item>the destroy queue is applied.</item>
@@ -27,8 +27,12 @@ public sealed class GameLoop(Scene scene)
 
     public void RemoveSystem(FramePhase phase, Action run) => systems[phase].Remove(run);
 
-    public void Step(float deltaSeconds)
+    /// <summary>False during a frame the host runs without drawing it (see <see cref="Services.FramePacing"/>).</summary>
+    public bool IsPresenting { get; private set; } = true;
+
+    public void Step(float deltaSeconds, bool present = true)
     {
+        IsPresenting = present;
         Scene.Clock.BeginFrame(deltaSeconds);
         Scene.Input.BeginFrame();
         Run(FramePhase.PollInput);
@@ -37,7 +41,11 @@ public sealed class GameLoop(Scene scene)
         Scene.Lifecycle.RunUpdate();
         Scene.Tasks.ResumeWaiting();
         Scene.Lifecycle.RunLateUpdate();
-        Run(FramePhase.Render);
+        if (present)
+        {
+            Run(FramePhase.Render);
+        }
+
         Scene.Tasks.ResumeEndOfFrame();
         Run(FramePhase.EndOfFrame);
         Scene.Lifecycle.RunDestroyPhase();

@@ -11,6 +11,7 @@ namespace DressUp.Engine.Services;
 /// </summary>
 internal sealed class EndOfFrameCapture
 {
+    private readonly GameLoop loop;
     private readonly IRenderBackend backend;
     private readonly EngineLog log;
     private readonly List<CaptureRequest> pending = [];
@@ -20,7 +21,7 @@ internal sealed class EndOfFrameCapture
 
     public EndOfFrameCapture(GameLoop loop, IRenderBackend backend, EngineLog log)
     {
-        ArgumentNullException.ThrowIfNull(loop);
+        this.loop = loop ?? throw new ArgumentNullException(nameof(loop));
         this.backend = backend ?? throw new ArgumentNullException(nameof(backend));
         this.log = log ?? throw new ArgumentNullException(nameof(log));
         loop.AddSystem(FramePhase.EndOfFrame, CapturePending);
@@ -45,7 +46,8 @@ internal sealed class EndOfFrameCapture
 
     private void CapturePending()
     {
-        if (pending.Count == 0)
+        // A frame run without drawing has no picture to give: the next drawn one serves the request.
+        if (pending.Count == 0 || !loop.IsPresenting)
         {
             return;
         }

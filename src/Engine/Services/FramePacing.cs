@@ -2,9 +2,32 @@ namespace DressUp.Engine.Services;
 
 /// <summary>
 /// Whether the host holds frames to the display's rate. Work spread over many frames that shows only
-/// a progress picture (building thumbnails) turns it off so it is not paced at the refresh rate.
+/// a progress picture (building thumbnails) turns it off, so frames are not paced at the refresh rate;
+/// then only some frames are drawn and shown, at most one every <see cref="UnheldPresentInterval"/>
+/// seconds, and the ones in between run the game without drawing. A screen on a software renderer
+/// costs milliseconds to draw and show, far more than such a frame's own work.
 /// </summary>
 public sealed class FramePacing
 {
+    private double lastPresentedAt = double.NegativeInfinity;
+
     public bool HoldToDisplayRate { get; set; } = true;
+
+    /// <summary>Seconds between shown frames while not held: 30 a second, plenty for a progress screen.</summary>
+    public double UnheldPresentInterval { get; set; } = 1.0 / 30;
+
+    /// <summary>
+    /// Whether the frame starting at <paramref name="now"/> (seconds on any steady clock) is drawn:
+    /// always while held, otherwise the first frame and then one whenever the interval has passed.
+    /// </summary>
+    public bool ShouldPresent(double now)
+    {
+        if (HoldToDisplayRate || now - lastPresentedAt >= UnheldPresentInterval || now < lastPresentedAt)
+        {
+            lastPresentedAt = now;
+            return true;
+        }
+
+        return false;
+    }
 }

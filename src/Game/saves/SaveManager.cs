@@ -58,7 +58,7 @@ public static partial class SaveManager
         }
     });
 
-    public static List<int> LoadItems(int saveIndex)
+    public static List<int> LoadItems(int saveIndex) => InReadTransaction(() =>
     {
         var items = new List<int>(GroupCount);
         for (var g = 0; g < GroupCount; g++)
@@ -67,7 +67,7 @@ public static partial class SaveManager
         }
 
         return items;
-    }
+    });
 
     public static void SaveColors(int saveIndex, IReadOnlyList<Color> slots) => InTransaction(() =>
     {
@@ -77,7 +77,7 @@ public static partial class SaveManager
         }
     });
 
-    public static List<Color> LoadColors(int saveIndex)
+    public static List<Color> LoadColors(int saveIndex) => InReadTransaction(() =>
     {
         var colors = new List<Color>(GroupCount);
         for (var g = 0; g < GroupCount; g++)
@@ -86,7 +86,7 @@ public static partial class SaveManager
         }
 
         return colors;
-    }
+    });
 
     public static void SaveColor(int saveNum, int slot, Color color) => InTransaction(() => WriteColor(ColorKeys(saveNum, slot), color));
 
@@ -132,6 +132,16 @@ public static partial class SaveManager
         using var transaction = Store.BeginTransaction();
         write();
         transaction.Commit();
+    }
+
+    // One snapshot for all the reads instead of one each (a save has 104 colour channels), and a
+    // write in between cannot hand back half of an old colour.
+    private static T InReadTransaction<T>(Func<T> read)
+    {
+        using var transaction = Store.BeginTransaction();
+        var result = read();
+        transaction.Commit();
+        return result;
     }
 
     private static void WriteColor(ColorKeySet keys, Color color)

@@ -27,6 +27,23 @@ public class GameLoopTests
     }
 
     [Fact]
+    public void A_frame_the_host_does_not_show_skips_only_the_render_phase()
+    {
+        foreach (var phase in Enum.GetValues<FramePhase>())
+        {
+            host.Loop.AddSystem(phase, () => journal.Add(phase + (host.Loop.IsPresenting ? "" : " unshown")));
+        }
+
+        host.Loop.Step(1 / 60f, present: false);
+        host.Loop.Step(1 / 60f);
+
+        Assert.Equal(
+            ["PollInput unshown", "UiEvents unshown", "EndOfFrame unshown", "PollInput", "UiEvents", "Render", "EndOfFrame"],
+            journal);
+        Assert.Equal(2, host.Scene.Clock.FrameCount);
+    }
+
+    [Fact]
     public void A_failing_system_is_logged_and_the_frame_goes_on()
     {
         var log = new DressUp.Engine.Logging.MemoryLogSink();

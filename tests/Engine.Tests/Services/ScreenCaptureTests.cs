@@ -100,6 +100,20 @@ public sealed class ScreenCaptureTests : IDisposable
     }
 
     [Fact]
+    public async Task A_capture_asked_in_a_frame_that_is_not_shown_waits_for_the_next_shown_one()
+    {
+        var path = Path.Combine(data.Path, "later.png");
+        capture.CaptureToFile(path, superSize: 1);
+
+        host.Loop.Step(1 / 60f, present: false);
+        await capture.WhenIdle().WaitAsync(Bound);
+        Assert.False(File.Exists(path));
+
+        await CaptureAndReport();
+        Assert.Equal([path], captured);
+    }
+
+    [Fact]
     public void A_crop_outside_the_image_and_a_zero_factor_are_refused()
     {
         var image = new CapturedImage([P(0)], 1, 1);

@@ -34,14 +34,17 @@ public sealed class AssetUnloadTests : IDisposable
     }
 
     [Fact]
-    public void A_task_waiting_on_the_unload_resumes_after_it_is_done()
+    public void A_task_waiting_on_the_unload_resumes_in_the_frame_after_it_asked()
     {
         var probe = stage.Scene.CreateObject("Waiter").AddComponent<Waiter>();
         probe.StartTask(probe.UnloadAndWait());
 
         Assert.False(probe.Resumed);
-        Assert.True(stage.Fixture.Host.StepUntil(() => probe.Resumed, 5));
+        stage.Frame();
         Assert.True(probe.Operation!.IsDone);
+        Assert.False(probe.Resumed);
+        stage.Frame();
+        Assert.True(probe.Resumed);
     }
 
     private SpriteRenderer Shown(string name) =>

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 
 namespace DressUp.Engine;
@@ -17,6 +19,9 @@ namespace DressUp.Engine;
 /// </summary>
 internal static class ObjectCloner
 {
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> copiedFields = new();
+    private static readonly ConcurrentDictionary<Type, bool> structsWithReferences = new();
+
     public static GameObject Clone(Scene scene, GameObject template, Transform? parent, bool keepWorld)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
@@ -95,14 +100,15 @@ internal static class ObjectCloner
 
     private static void CopyFields(object source, object target, Dictionary<object, object> map)
     {
-        foreach (var field in AuthoredFields.Of(source.GetType()))
+        foreach (var field in CopiedFields(source.GetType()))
         {
-            if (IsCopied(field.FieldType))
-            {
-                field.SetValue(target, CopyValue(field.GetValue(source), map));
-            }
+            field.SetValue(target, CopyValue(field.GetValue(source), map));
         }
     }
+
+    // The type questions below are the same for every clone of a type; a doll clone asks them thousands of times.
+    private static FieldInfo[] CopiedFields(Type type) =>
+        copiedFields.GetOrAdd(type, static t => [.. AuthoredFields.Of(t).Where(f => IsCopied(f.FieldType))]);
 
     private static object? CopyValue(object? value, Dictionary<object, object> map)
     {
@@ -199,7 +205,7 @@ internal static class ObjectCloner
     }
 
     private static bool HasReferences(Type structType) =>
-        AuthoredFields.Of(structType).Any(f => !f.FieldType.IsPrimitive && !f.FieldType.IsEnum);
+        structsWithReferences.GetOrAdd(structType, static t => AuthoredFields.Of(t).Any(f => !f.FieldType.IsPrimitive && !f.FieldType.IsEnum));
 
     private static float Ratio(float value, float by) => by == 0 ? value : value / by;
 }
