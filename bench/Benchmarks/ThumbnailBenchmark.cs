@@ -69,6 +69,12 @@ public static class ThumbnailBenchmark
             Console.WriteLine(options.Rounds == 1
                 ? $"resident memory with {options.Presses} thumbnails and {StageDolls} stage dolls: {memory / (1 << 20)} MB (goal {MemoryGoalBytes >> 20} MB)"
                 : "resident memory: run with --rounds 1 (the scenes of earlier rounds are still in memory)");
+            if (options.Rounds == 1)
+            {
+                var stats = host.Renderer.Stats;
+                Console.WriteLine($"  GPU: {host.Renderer.UploadedTextureCount} textures, {host.Renderer.UploadedTextureBytes >> 20} MB; {stats.GroupPicturesHeld} group pictures, {stats.GroupPictureBytes >> 20} MB");
+                MemoryBreakdown.Print();
+            }
 
             var game = FrameMilliseconds(() => host.RunFrame(last!));
             var bareStage = BareStageFrameMilliseconds();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -24,31 +25,74 @@ internal static unsafe class PixelRows
             throw new ArgumentException($"Expected {width * height} pixels, got {source.Length} in and room for {destination.Length}.", nameof(destination));
         }
 
-        ref var table = ref MemoryMarshal.GetArrayDataReference(straight);
         for (var y = 0; y < height; y++)
         {
             var from = source.Slice((flip ? height - 1 - y : y) * width, width);
             var to = destination.Slice(y * width, width);
-            for (var x = 0; x < from.Length; x++)
+            ConvertRow(from, to);
+        }
+    }
+
+    /// <summary>
+    /// A photo is mostly clear background and opaque paint: whole vectors of pixels that are all
+    /// clear or all opaque are stored at once, and only the ones in between go through the table.
+    /// </summary>
+    // Straight to optimized code: a load calls this a hundred times, mostly before tiering would step in,
+    // and vector code that is not optimized is many times slower than the plain loop.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void ConvertRow(ReadOnlySpan<Rgba32> from, Span<Rgba32> to)
+    {
+        var words = MemoryMarshal.Cast<Rgba32, uint>(from);
+        var output = MemoryMarshal.Cast<Rgba32, uint>(to);
+        var x = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var opaque = new Vector<uint>(0xFF000000u);
+            for (; x + Vector<uint>.Count <= words.Length; x += Vector<uint>.Count)
             {
-                var p = from[x];
-                if (p.A == 255)
+                var v = new Vector<uint>(words.Slice(x));
+                var alpha = v & opaque;
+                if (Vector.EqualsAll(alpha, opaque))
                 {
-                    to[x] = p;
+                    v.CopyTo(output.Slice(x));
                 }
-                else if (p.A == 0)
+                else if (Vector.EqualsAll(alpha, Vector<uint>.Zero))
                 {
-                    to[x] = default;
+                    Vector<uint>.Zero.CopyTo(output.Slice(x));
                 }
                 else
                 {
-                    var row = p.A << 8;
-                    to[x] = new Rgba32(
-                        Unsafe.Add(ref table, row | p.R),
-                        Unsafe.Add(ref table, row | p.G),
-                        Unsafe.Add(ref table, row | p.B),
-                        p.A);
+                    ConvertEach(from.Slice(x, Vector<uint>.Count), to.Slice(x, Vector<uint>.Count));
                 }
+            }
+        }
+
+        ConvertEach(from.Slice(x), to.Slice(x));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void ConvertEach(ReadOnlySpan<Rgba32> from, Span<Rgba32> to)
+    {
+        ref var table = ref MemoryMarshal.GetArrayDataReference(straight);
+        for (var x = 0; x < from.Length; x++)
+        {
+            var p = from[x];
+            if (p.A == 255)
+            {
+                to[x] = p;
+            }
+            else if (p.A == 0)
+            {
+                to[x] = default;
+            }
+            else
+            {
+                var row = p.A << 8;
+                to[x] = new Rgba32(
+                    Unsafe.Add(ref table, row | p.R),
+                    Unsafe.Add(ref table, row | p.G),
+                    Unsafe.Add(ref table, row | p.B),
+                    p.A);
             }
         }
     }

@@ -22,15 +22,17 @@ public sealed class DrawListBuilder
     {
         var pass = new RenderPass(camera.TargetTexture, camera.ClearsBackground ? camera.BackgroundColor : null);
         var root = Rent();
+        var worldToPixel = camera.WorldToPixelMatrix;
+        var target = new Vector2(camera.PixelWidth, camera.PixelHeight);
         foreach (var renderer in registry.Renderers)
         {
-            if (renderer.IsActiveAndEnabled && camera.DrawsLayer(renderer.GameObject.Layer))
+            if (renderer.IsActiveAndEnabled && camera.DrawsLayer(renderer.GameObject.Layer) && !renderer.IsOutside(worldToPixel, target))
             {
                 Place(renderer, root);
             }
         }
 
-        Emit(root, camera, camera.WorldToPixelMatrix, pass, outermost: true);
+        Emit(root, target, camera, worldToPixel, pass, outermost: true);
         groupNodes.Clear();
         poolUsed = 0;
         return pass;
@@ -97,24 +99,44 @@ public sealed class DrawListBuilder
         path.Reverse();
     }
 
-    private static void Emit(SortNode node, Camera camera, Matrix3x2 worldToPixel, RenderPass pass, bool outermost)
+    private static void Emit(SortNode node, Vector2 target, Camera camera, Matrix3x2 worldToPixel, RenderPass pass, bool outermost)
     {
         node.Children.Sort(SortNode.Compare);
         foreach (var child in node.Children)
         {
             if (child.Renderer is { } renderer)
             {
+                var first = pass.Commands.Count;
                 renderer.AppendCommands(worldToPixel, pass.Commands);
+                DropOutside(pass.Commands, first, target);
                 continue;
             }
 
             var start = pass.Commands.Count;
-            Emit(child, camera, worldToPixel, pass, outermost: false);
+            Emit(child, target, camera, worldToPixel, pass, outermost: false);
             var count = pass.Commands.Count - start;
             if (outermost && count > 0)
             {
                 var state = child.Group!.CacheStateFor(camera);
                 pass.Groups.Add(new DrawGroup(state, state.Update(pass.Commands, start, count), start, count));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Quads that miss the target entirely are not drawn: a software renderer still sets each one up,
+    /// and the scene keeps a lot outside a camera's view (the stage beside the room, templates).
+    /// </summary>
+    private static void DropOutside(List<DrawCommand> commands, int first, Vector2 target)
+    {
+        for (var i = commands.Count - 1; i >= first; i--)
+        {
+            var c = commands[i];
+            var min = Vector2.Min(Vector2.Min(c.P0, c.P1), Vector2.Min(c.P2, c.P3));
+            var max = Vector2.Max(Vector2.Max(c.P0, c.P1), Vector2.Max(c.P2, c.P3));
+            if (max.X <= 0 || max.Y <= 0 || min.X >= target.X || min.Y >= target.Y)
+            {
+                commands.RemoveAt(i);
             }
         }
     }

@@ -37,6 +37,12 @@ public abstract class Renderer : Behaviour
 
     protected internal sealed override void OnDisable() => Scene.Rendering.Remove(this);
 
+    /// <summary>
+    /// True when nothing of this renderer can land on a target of <paramref name="targetSize"/> pixels,
+    /// so a camera need not sort it in. False when unsure (the default).
+    /// </summary>
+    protected internal virtual bool IsOutside(Matrix3x2 worldToPixel, Vector2 targetSize) => false;
+
     /// <summary>Appends this renderer's quads, mapped by <paramref name="worldToPixel"/> into target pixels.</summary>
     protected internal abstract void AppendCommands(Matrix3x2 worldToPixel, List<DrawCommand> commands);
 }

@@ -127,6 +127,24 @@ public sealed class SpriteRenderer : Renderer, ISpriteSource
             color));
     }
 
+    protected internal override bool IsOutside(Matrix3x2 worldToPixel, Vector2 targetSize)
+    {
+        if (!sprite.IsAlive())
+        {
+            return true;
+        }
+
+        var (left, right, bottom, top) = LocalEdges(sprite);
+        var m = Transform.WorldMatrix * worldToPixel;
+        var a = Vector2.Transform(new Vector2(left, top), m);
+        var b = Vector2.Transform(new Vector2(right, top), m);
+        var c = Vector2.Transform(new Vector2(right, bottom), m);
+        var d = Vector2.Transform(new Vector2(left, bottom), m);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return max.X <= 0 || max.Y <= 0 || min.X >= targetSize.X || min.Y >= targetSize.Y;
+    }
+
     private (float Left, float Right, float Bottom, float Top) LocalEdges(Sprite s)
     {
         var size = s.Size;

@@ -27,8 +27,43 @@ public sealed partial class GameObject
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
         SelfAndDescendants(includeInactive).Select(o => o.GetComponent<T>()).FirstOrDefault(c => c is not null);
 
-    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
-        [.. SelfAndDescendants(includeInactive).SelectMany(o => o.components.OfType<T>())];
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var found = new List<T>();
+        if (includeInactive || ActiveInHierarchy)
+        {
+            CollectComponents(found, includeInactive);
+        }
+
+        return [.. found];
+    }
+
+    /// <summary>
+    /// Adds the components of type <typeparamref name="T"/> of this object and its descendants, in the
+    /// child search order, without the iterators and stacks of <see cref="SelfAndDescendants"/>: the UI
+    /// and the renderer ask this of the whole scene several times a frame. The caller has checked that
+    /// this object counts (active, or inactive ones included).
+    /// </summary>
+    internal void CollectComponents<T>(List<T> into, bool includeInactive) where T : class
+    {
+        foreach (var component in components)
+        {
+            if (component is T match)
+            {
+                into.Add(match);
+            }
+        }
+
+        var kids = Transform.Children;
+        for (var i = 0; i < kids.Count; i++)
+        {
+            var child = kids[i].GameObject;
+            if (includeInactive || child.activeSelf)
+            {
+                child.CollectComponents(into, includeInactive);
+            }
+        }
+    }
 
     /// <summary>The object itself, then its ancestors up to the root.</summary>
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class

@@ -16,6 +16,17 @@ public sealed partial class Scene
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
         AllObjects(includeInactive).Select(o => o.GetComponent<T>()).FirstOrDefault(c => c is not null);
 
-    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
-        [.. AllObjects(includeInactive).SelectMany(o => o.GetComponents<T>())];
+    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var found = new List<T>();
+        foreach (var root in roots.ToArray())
+        {
+            if (includeInactive || root.ActiveInHierarchy)
+            {
+                root.CollectComponents(found, includeInactive);
+            }
+        }
+
+        return [.. found];
+    }
 }

@@ -50,6 +50,37 @@ public sealed class PixelRowsTests
     }
 
     [Fact]
+    public void Long_rows_of_clear_opaque_and_soft_runs_convert_like_pixel_by_pixel()
+    {
+        // Runs longer and shorter than a vector, starting anywhere, so both the bulk and the per-pixel paths are hit.
+        const int width = 53;
+        const int height = 4;
+        var random = new Random(3);
+        var gl = new Rgba32[width * height];
+        for (var i = 0; i < gl.Length;)
+        {
+            var run = random.Next(1, 20);
+            var kind = random.Next(3);
+            for (var k = 0; k < run && i < gl.Length; k++, i++)
+            {
+                var alpha = kind switch { 0 => (byte)0, 1 => (byte)255, _ => (byte)random.Next(256) };
+                gl[i] = new Rgba32((byte)random.Next(alpha + 1), (byte)random.Next(alpha + 1), (byte)random.Next(alpha + 1), alpha);
+            }
+        }
+
+        var destination = new Rgba32[gl.Length];
+        PixelRows.ToStraight(gl, width, height, flip: true, destination);
+
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                Assert.Equal(PixelRows.Unpremultiply(gl[((height - 1 - y) * width) + x]), destination[(y * width) + x]);
+            }
+        }
+    }
+
+    [Fact]
     public void A_destination_of_the_wrong_size_is_refused()
     {
         var gl = new Rgba32[4];

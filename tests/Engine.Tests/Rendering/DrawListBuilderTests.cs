@@ -22,6 +22,21 @@ public class DrawListBuilderTests
     }
 
     [Fact]
+    public void Sprites_wholly_outside_the_target_are_left_out_and_ones_touching_it_stay()
+    {
+        // 200×100 pixels at 50 pixels a unit: the view spans x -2..2 and y -1..1; a sprite is 0.2 wide.
+        var f = new RenderFixture();
+        f.AddSprite("centre", Red, position: new Vector3(0, 0, 0));
+        f.AddSprite("over-the-right-edge", Red, position: new Vector3(2.05f, 0, 0));
+        f.AddSprite("right-of-view", Red, position: new Vector3(2.15f, 0, 0));
+        f.AddSprite("below-view", Red, position: new Vector3(0, -1.2f, 0));
+        var widened = f.AddSprite("widened-into-view", Red, position: new Vector3(-2.08f, 0, 0));
+        widened.Transform.LocalScale = new Vector3(3, 1, 1);
+
+        Assert.Equal(["centre", "over-the-right-edge", "widened-into-view"], f.DrawnNames());
+    }
+
+    [Fact]
     public void Hierarchy_order_is_depth_first_and_follows_sibling_moves()
     {
         var f = new RenderFixture();

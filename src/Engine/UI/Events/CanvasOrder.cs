@@ -10,6 +10,4 @@ internal static class CanvasOrder
         // Stable: canvases with equal sort orders keep their hierarchy order.
         return [.. canvases.OrderBy(c => c.SortOrder)];
     }
-
-    public static int IndexOf(Canvas canvas) => RootCanvases(canvas.Scene).IndexOf(canvas);
 }

@@ -44,9 +44,10 @@ public sealed partial class EventSystem : Behaviour
     public void RaycastAll(Vector2 screenPosition, List<RaycastResult> results)
     {
         var hits = new List<RaycastResult>();
+        var order = CanvasOrder.RootCanvases(Scene);
         foreach (var raycaster in Scene.FindObjectsOfType<GraphicRaycaster>())
         {
-            raycaster.Raycast(screenPosition, hits);
+            raycaster.Raycast(screenPosition, hits, order);
         }
 
         hits.Sort(RaycastResult.TopmostFirst);

@@ -12,7 +12,10 @@ public sealed class GraphicRaycaster : Behaviour
     public Canvas? Canvas => GetComponent<Canvas>();
 
     /// <summary>Appends what lies under the point, topmost first among this canvas's hits.</summary>
-    public void Raycast(Vector2 screenPosition, List<RaycastResult> results)
+    public void Raycast(Vector2 screenPosition, List<RaycastResult> results) => Raycast(screenPosition, results, null);
+
+    /// <param name="rootCanvases">The scene's root canvases in draw order, when the caller has them already.</param>
+    internal void Raycast(Vector2 screenPosition, List<RaycastResult> results, List<Canvas>? rootCanvases)
     {
         if (!IsActiveAndEnabled || Canvas is not { IsActiveAndEnabled: true } canvas)
         {
@@ -20,15 +23,16 @@ public sealed class GraphicRaycaster : Behaviour
         }
 
         var root = Canvas.RootOf(canvas.Transform) ?? canvas;
-        var canvasIndex = CanvasOrder.IndexOf(root);
+        var canvasIndex = (rootCanvases ?? CanvasOrder.RootCanvases(Scene)).IndexOf(root);
         var hits = new List<RaycastResult>();
         var depth = 0;
         foreach (var obj in GameObject.SelfAndDescendants(includeInactive: false))
         {
             depth++;
-            foreach (var graphic in obj.GetComponents<Graphic>())
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (graphic.RaycastTarget && graphic.IsActiveAndEnabled && IsHit(graphic, screenPosition))
+                if (components[i] is Graphic { RaycastTarget: true, IsActiveAndEnabled: true } graphic && IsHit(graphic, screenPosition))
                 {
                     hits.Add(new RaycastResult(obj, graphic, this, root.SortOrder, canvasIndex, depth, screenPosition));
                 }

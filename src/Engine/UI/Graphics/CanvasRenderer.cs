@@ -28,8 +28,7 @@ public sealed class CanvasRenderer(Scene scene) : ICanvasPassSource, IRenderCont
                     continue;
                 }
 
-                var drawables = obj.Components.OfType<ICanvasDrawable>().Where(d => d is Behaviour { IsActiveAndEnabled: true }).ToArray();
-                if (drawables.Length == 0)
+                if (!HasDrawable(obj))
                 {
                     continue;
                 }
@@ -41,9 +40,13 @@ public sealed class CanvasRenderer(Scene scene) : ICanvasPassSource, IRenderCont
                     continue;
                 }
 
-                foreach (var drawable in drawables)
+                var components = obj.Components;
+                for (var i = 0; i < components.Count; i++)
                 {
-                    drawable.AddDrawCommands(context);
+                    if (IsDrawing(components[i]))
+                    {
+                        ((ICanvasDrawable)components[i]).AddDrawCommands(context);
+                    }
                 }
             }
 
@@ -52,4 +55,20 @@ public sealed class CanvasRenderer(Scene scene) : ICanvasPassSource, IRenderCont
 
         return passes;
     }
+
+    private static bool HasDrawable(GameObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (IsDrawing(components[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool IsDrawing(Component component) => component is ICanvasDrawable and Behaviour { IsActiveAndEnabled: true };
 }
