@@ -1,5 +1,8 @@
 using DressUp.Benchmarks;
 
+// As the game does: the memory figures are the game's own.
+DressUp.Engine.Platform.NativeHeap.LimitArenas();
+
 const string usage = """
     usage: Benchmarks <benchmark> [options]
       prefs    the preference store against raw Microsoft.Data.Sqlite

@@ -51,7 +51,9 @@ public static class ThumbnailBenchmark
             GameLoop? last = null;
             for (var round = 0; round < options.Rounds; round++)
             {
+                var composing = Stopwatch.GetTimestamp();
                 last = NewGame(host, folders, log, store);
+                Console.WriteLine($"game composed (scene built, art loaded) in {Stopwatch.GetElapsedTime(composing).TotalMilliseconds:0} ms");
                 loads.Add(TimeLoad(host, last));
                 photos.Add(TimeBarePhotos(options.Presses));
             }

@@ -2,5 +2,9 @@ namespace DressUp.App;
 
 internal static class Program
 {
-    private static int Main(string[] args) => DressUpApp.Run(args, Console.Out, Console.Error);
+    private static int Main(string[] args)
+    {
+        DressUp.Engine.Platform.NativeHeap.LimitArenas();
+        return DressUpApp.Run(args, Console.Out, Console.Error);
+    }
 }

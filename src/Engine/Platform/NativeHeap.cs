@@ -1,0 +1,37 @@
+using System.Runtime.InteropServices;
+
+namespace DressUp.Engine.Platform;
+
+/// <summary>
+/// Tuning of the C heap the native libraries allocate from. glibc gives every thread that meets
+/// contention its own arena and keeps what was freed in it: after the art is rasterized on every core,
+/// each pool thread's arena sits on tens of megabytes it no longer uses (about 100 MB in all on
+/// 15 cores). Two arenas are plenty for a game whose native work is mostly on one thread.
+/// </summary>
+public static class NativeHeap
+{
+    // M_ARENA_MAX in glibc's malloc.h.
+    private const int ArenaMaxOption = -8;
+
+    /// <summary>Caps the glibc arenas; call first thing, before the thread pool starts work. False where there is no glibc.</summary>
+    public static bool LimitArenas(int arenas = 2)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return false;
+        }
+
+        try
+        {
+            return mallopt(ArenaMaxOption, arenas) == 1;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // musl and other C libraries have no mallopt; their heaps do not keep per-thread arenas.
+            return false;
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "mallopt")]
+    private static extern int mallopt(int param, int value);
+}
