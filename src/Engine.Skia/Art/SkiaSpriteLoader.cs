@@ -78,10 +78,16 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
         return operation;
     }
 
-    private Lazy<Sprite?> Entry(string resourceName) =>
-        sprites.GetOrAdd(resourceName, name => new Lazy<Sprite?>(() => LoadUncached(name), LazyThreadSafetyMode.ExecutionAndPublication));
+    public Sprite? LoadUnshared(string resourceName, float scale = 1f)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(scale);
+        return LoadUncached(resourceName, scale);
+    }
 
-    private Sprite? LoadUncached(string resourceName)
+    private Lazy<Sprite?> Entry(string resourceName) =>
+        sprites.GetOrAdd(resourceName, name => new Lazy<Sprite?>(() => LoadUncached(name, 1f), LazyThreadSafetyMode.ExecutionAndPublication));
+
+    private Sprite? LoadUncached(string resourceName, float relativeScale)
     {
         try
         {
@@ -93,7 +99,7 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
             }
 
             var vector = ArtRasterizer.IsVector(source);
-            var scale = vector ? Scale : 1f;
+            var scale = vector ? Scale * relativeScale : 1f;
             var key = ArtDiskCache.Key(resourceName, File.ReadAllBytes(source), scale, CanvasPivot);
             if (cache.TryRead(key) is { } cached)
             {

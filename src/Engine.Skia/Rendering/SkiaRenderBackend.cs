@@ -97,6 +97,32 @@ public sealed class SkiaRenderBackend : IRenderBackend, IDestroyedAssetSweeper, 
     /// <summary>Textures whose uploaded picture the backend holds now.</summary>
     public int HeldTextures => textures.Count;
 
+    /// <summary>
+    /// The pixels of this backend's own copy of a texture, as it draws them (straight alpha, rows from
+    /// the top), or null if it holds none. A texture that let its pixels go after upload can still be
+    /// checked this way.
+    /// </summary>
+    public Rgba32[]? ReadHeldPixels(Texture2D texture)
+    {
+        if (textures.Held(texture) is not { } image)
+        {
+            return null;
+        }
+
+        var pixels = new Rgba32[image.Width * image.Height];
+        var handle = System.Runtime.InteropServices.GCHandle.Alloc(pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+        try
+        {
+            image.ReadPixels(SkiaPixels.StraightInfo(image.Width, image.Height), handle.AddrOfPinnedObject(), image.Width * 4, 0, 0);
+        }
+        finally
+        {
+            handle.Free();
+        }
+
+        return pixels;
+    }
+
     /// <summary>Render textures whose bitmap the backend holds now.</summary>
     public int HeldRenderTargets => targets.Count;
 

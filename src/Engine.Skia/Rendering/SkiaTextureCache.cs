@@ -37,6 +37,9 @@ internal sealed class SkiaTextureCache
         return entry.Image;
     }
 
+    /// <summary>The picture held for a texture now, without making one.</summary>
+    public SKImage? Held(Texture2D texture) => entries.TryGetValue(texture, out var entry) ? entry.Image : null;
+
     public void Release(Texture2D texture)
     {
         if (entries.TryGetValue(texture, out var entry))

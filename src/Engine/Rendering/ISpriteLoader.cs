@@ -11,4 +11,12 @@ public interface ISpriteLoader
 
     /// <summary>Loads off the main thread; a task can yield the operation and read its sprite when done.</summary>
     SpriteLoadOperation LoadAsync(string resourceName);
+
+    /// <summary>
+    /// Loads a copy the loader does not keep: each call reads the art again, and the caller owns the
+    /// texture and destroys it when done. For big pictures shown one at a time (backdrops), which
+    /// would otherwise all stay in memory. <paramref name="scale"/> shrinks or grows vector art against
+    /// the loader's own scale, in pixels only: the sprite keeps its world size.
+    /// </summary>
+    Sprite? LoadUnshared(string resourceName, float scale = 1f);
 }

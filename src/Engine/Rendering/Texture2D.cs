@@ -34,7 +34,13 @@ public sealed class Texture2D : EngineObject
     /// </summary>
     public bool KeepsPixelsInMemory { get; set; } = true;
 
-    /// <summary>False once <see cref="ReleasePixels"/> ran: only the alpha is left.</summary>
+    /// <summary>
+    /// Whether <see cref="ReleasePixels"/> keeps a byte of alpha a pixel for hit tests. Pictures that
+    /// are never hit-tested (photos shown on buttons) let it go too.
+    /// </summary>
+    public bool KeepsAlphaAfterRelease { get; set; } = true;
+
+    /// <summary>False once <see cref="ReleasePixels"/> ran: only the alpha is left, if that.</summary>
     public bool HasPixels => pixels is not null;
 
     public Span<Rgba32> Pixels => Writable();
@@ -48,7 +54,9 @@ public sealed class Texture2D : EngineObject
             return pixels[index];
         }
 
-        return new Rgba32(255, 255, 255, alphaMask![index]);
+        return alphaMask is not null
+            ? new Rgba32(255, 255, 255, alphaMask[index])
+            : throw new InvalidOperationException($"The pixels of texture '{Name}' were released after upload, alpha included.");
     }
 
     public void SetPixel(int x, int y, Rgba32 value) => Writable()[(y * Width) + x] = value;
@@ -84,13 +92,20 @@ public sealed class Texture2D : EngineObject
     }
 
     /// <summary>
-    /// Drops the colours, keeping one byte of alpha a pixel for hit tests. Reads and writes of whole
-    /// pixels, and <see cref="Apply"/>, are refused afterwards.
+    /// Drops the colours, keeping one byte of alpha a pixel for hit tests unless
+    /// <see cref="KeepsAlphaAfterRelease"/> is off. Reads and writes of whole pixels, and
+    /// <see cref="Apply"/>, are refused afterwards.
     /// </summary>
     public void ReleasePixels()
     {
         if (pixels is null)
         {
+            return;
+        }
+
+        if (!KeepsAlphaAfterRelease)
+        {
+            pixels = null;
             return;
         }
 

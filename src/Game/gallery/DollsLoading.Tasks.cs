@@ -88,6 +88,9 @@ public partial class DollsLoading
 
         if (forSave && !saveTextures.ContainsKey(save_num) && autoPhotography.IsAlive() && autoPhotography.MakePhoto(0) is { } photo)
         {
+            // A thumbnail is only ever drawn: once on the GPU its megabyte of pixels need not stay here too.
+            photo.KeepsPixelsInMemory = false;
+            photo.KeepsAlphaAfterRelease = false;
             saveTextures.Add(save_num, photo);
         }
 

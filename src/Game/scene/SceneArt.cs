@@ -23,8 +23,12 @@ public static class SceneArt
 
     public static string Item(string folder, string file) => $"art/items/{folder}/{file}";
 
-    /// <summary>Wardrobe art is only drawn and hit-tested, so its pixels may be released after upload.</summary>
-    public static bool IsItem(string resourceName) => resourceName.StartsWith("art/items/", StringComparison.Ordinal);
+    /// <summary>
+    /// Wardrobe art and backdrops are only drawn and hit-tested, never recoloured in code, so their
+    /// pixels may be released after upload.
+    /// </summary>
+    public static bool IsOnlyDrawn(string resourceName) =>
+        resourceName.StartsWith("art/items/", StringComparison.Ordinal) || resourceName.StartsWith("art/backgrounds/", StringComparison.Ordinal);
 
     public static string Background(string name) => "art/backgrounds/" + name;
 

@@ -41,11 +41,8 @@ public sealed class StageDecorations
         var obj = scene.CreateObject("Bg_" + name, templates);
         obj.Tag = NewGroupItems.BackgroundTag;
         obj.Transform.LocalPosition = new Vector3(0, -EditorWorld.ViewSize, 0);
-        obj.AddComponent<SpriteRenderer>(r =>
-        {
-            r.Sprite = kit.Art(SceneArt.Background(name));
-            r.SortingOrder = StageWorld.BackgroundOrder;
-        });
+        obj.AddComponent<SpriteRenderer>(r => r.SortingOrder = StageWorld.BackgroundOrder);
+        obj.AddComponent<StageBackdrop>(b => b.ArtName = SceneArt.Background(name));
         obj.AddComponent<CoverView>(c =>
         {
             c.Camera = camera;

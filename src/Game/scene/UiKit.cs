@@ -91,6 +91,12 @@ public sealed class UiKit(ISpriteLoader loader)
         }
     }
 
+    /// <summary>
+    /// A small copy of a big picture, rasterized at <paramref name="scale"/> of its size, for a
+    /// button that shows it: the full picture need not be in memory to be chosen.
+    /// </summary>
+    public Sprite? Preview(string resourceName, float scale) => loader.LoadUnshared(resourceName, scale);
+
     /// <summary>Any other art by resource name (icons, item art), loaded once.</summary>
     public Sprite? Art(string resourceName)
     {

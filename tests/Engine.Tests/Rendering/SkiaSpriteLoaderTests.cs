@@ -47,6 +47,25 @@ public sealed class SkiaSpriteLoaderTests : IDisposable
         Assert.All(new[] { (0, 0), (size - 1, 0), (0, size - 1), (size - 1, size - 1) }, p => Assert.Equal(255, sprite.Texture.GetPixel(p.Item1, p.Item2).A));
     }
 
+    [Fact]
+    public void An_unshared_load_is_a_fresh_copy_at_its_own_scale_with_the_same_world_size()
+    {
+        var loader = new SkiaSpriteLoader(Content, Cache, 2f);
+        var shared = loader.Load("items/square")!;
+
+        var copy = loader.LoadUnshared("items/square")!;
+        var again = loader.LoadUnshared("items/square")!;
+        var small = loader.LoadUnshared("items/square", 0.25f)!;
+
+        Assert.NotSame(shared.Texture, copy.Texture);
+        Assert.NotSame(copy.Texture, again.Texture);
+        Assert.Same(shared, loader.Load("items/square"));
+        Assert.Equal(80, copy.Texture.Width);
+        Assert.Equal(20, small.Texture.Width);
+        Assert.Equal(shared.Size, small.Size);
+        Assert.Throws<ArgumentOutOfRangeException>(() => loader.LoadUnshared("items/square", 0f));
+    }
+
     [Theory]
     [InlineData("items/", true)]
     [InlineData("ui/", false)]

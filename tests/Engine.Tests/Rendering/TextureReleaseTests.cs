@@ -71,6 +71,18 @@ public class TextureReleaseTests
     }
 
     [Fact]
+    public void A_texture_told_to_let_its_alpha_go_keeps_nothing_and_refuses_even_a_pixel_read()
+    {
+        var texture = HalfOpaque();
+        texture.KeepsAlphaAfterRelease = false;
+
+        texture.ReleasePixels();
+
+        Assert.False(texture.HasPixels);
+        Assert.Contains("alpha included", Assert.Throws<InvalidOperationException>(() => texture.GetPixel(0, 0)).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Releasing_twice_keeps_the_alpha()
     {
         var texture = HalfOpaque();

@@ -64,6 +64,9 @@ public sealed class DollsLoadingTests : IDisposable
         Assert.All(dollsAlive, n => Assert.InRange(n, 0, 1));
         Assert.Empty(stage.StageDolls());
         Assert.All(savesBefore, n => Assert.True(Loader.IsSaveTextureLoaded(n)));
+
+        // Only ever drawn: a backend's copy is enough, alpha and all.
+        Assert.All(photos, p => Assert.False(p.KeepsPixelsInMemory || p.KeepsAlphaAfterRelease));
     }
 
     [Fact]

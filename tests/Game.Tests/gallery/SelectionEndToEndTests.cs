@@ -27,10 +27,12 @@ public sealed class SelectionEndToEndTests
             saves = SaveManager.GetSavesIndexes();
             Assert.Equal(3, saves.Count);
             Assert.Equal(saves, w.Buttons().Select(b => b.save_num));
+            // Thumbnails let their pixels go once drawn: what is drawn is the backend's copy.
             for (var i = 0; i < 3; i++)
             {
                 var picture = w.Buttons()[i].image_root!.GameObject.GetComponent<DressUp.Engine.UI.Image>()!.Sprite!.Texture;
-                Assert.Equal(StageScene.ItemColor(TopGroups[i], 0), picture.GetPixel(16, 16));
+                var drawn = w.Stage.Backend.ReadHeldPixels(picture) ?? picture.GetPixels();
+                Assert.Equal(StageScene.ItemColor(TopGroups[i], 0), drawn[(16 * picture.Width) + 16]);
             }
 
             w.Control(w.Buttons()[1], "BtnRename").Press();

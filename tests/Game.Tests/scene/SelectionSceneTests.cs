@@ -61,7 +61,8 @@ public sealed class SelectionSceneTests
         Assert.True(decorations.ParticleTemplates.Count >= 3);
         Assert.True(decorations.PetTemplates.Count >= 3);
         Assert.All(decorations.BackgroundTemplates, b => Assert.Equal("bg", b.Tag));
-        Assert.All(decorations.BackgroundTemplates, b => Assert.NotNull(b.GetComponent<SpriteRenderer>()?.Sprite));
+        Assert.All(decorations.BackgroundTemplates, b => Assert.NotNull(b.GetComponent<SpriteRenderer>()));
+        Assert.All(decorations.BackgroundTemplates, b => Assert.StartsWith("art/backgrounds/", b.GetComponent<StageBackdrop>()!.ArtName, StringComparison.Ordinal));
         Assert.All(decorations.ParticleTemplates, p => Assert.Equal("part", p.Tag));
         Assert.All(decorations.ParticleTemplates, p => Assert.All(p.GetComponentsInChildren<ParticleSystem>(includeInactive: true), s => Assert.NotNull(s.Sprite)));
         Assert.All(decorations.ParticleTemplates, p => Assert.NotEmpty(p.GetComponentsInChildren<ParticleSystem>(includeInactive: true)));
@@ -71,6 +72,27 @@ public sealed class SelectionSceneTests
         Assert.Equal(decorations.BackgroundTemplates.Count, run.Parts.Selection.BackgroundButtons.Count);
         Assert.Equal(decorations.ParticleTemplates.Count, run.Parts.Selection.ParticleButtons.Count);
         Assert.Equal(decorations.PetTemplates.Count, run.Parts.Selection.PetButtons.Count);
+    }
+
+    [Fact]
+    public void A_placed_background_loads_its_picture_and_frees_it_when_another_replaces_it()
+    {
+        using var run = new SelectionSceneRun();
+        run.StepUntilLoaded();
+        var templates = run.Parts.Stage.Decorations.BackgroundTemplates;
+        Assert.All(templates, t => Assert.Null(t.GetComponent<SpriteRenderer>()!.Sprite));
+
+        NewGroupItems.Instance!.BtnItem(templates[1]);
+        run.Fixture.Frame();
+        var first = run.Scene.FindWithTag("bg")!.GetComponent<SpriteRenderer>()!.Sprite!;
+        NewGroupItems.Instance.BtnItem(templates[2]);
+        run.Fixture.Frame();
+        var second = run.Scene.FindWithTag("bg")!.GetComponent<SpriteRenderer>()!.Sprite!;
+
+        Assert.False(first.Texture.IsAlive());
+        Assert.True(second.Texture.IsAlive());
+        Assert.Equal(run.Parts.Stage.Decorations.BackgroundTemplates[2].GetComponent<StageBackdrop>()!.ArtName, second.Texture.Name);
+        Assert.Single(run.Scene.FindGameObjectsWithTag("bg"));
     }
 
     [Fact]
