@@ -1,3 +1,5 @@
+using DressUp.Engine.Platform;
+
 namespace DressUp.Engine;
 
 /// <summary>Asset housekeeping that the game asks for explicitly.</summary>
@@ -9,4 +11,15 @@ public static class Resources
     /// one frame end together with one sweep.
     /// </summary>
     public static AssetUnloadOperation UnloadUnusedAssets(Scene scene) => scene.RequestAssetUnload();
+
+    /// <summary>
+    /// After a load that made and dropped a lot (photos, art buffers): one full compacting collection
+    /// that hands what was freed back to the system, which the collector would otherwise keep
+    /// committed for a while. It pauses for tens of milliseconds; call it where a loading screen is up.
+    /// </summary>
+    public static void ReturnFreedMemory()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
+    }
 }

@@ -36,6 +36,10 @@ public partial class DollsLoading
         }
 
         SelectionList()?.RefreshCharBttns();
+
+        // The load dropped a megabyte-sized read-back and a built doll per save; hand that back
+        // while the loading screen still hides the pause.
+        Resources.ReturnFreedMemory();
         Show(screenGm, false);
         HoldToDisplayRate(true);
         Log.Info("Loaded {0} dolls in {1:0.00} s over {2} frames", total, Clock.RealtimeSinceStartup - startedAt, Clock.FrameCount - startFrame);

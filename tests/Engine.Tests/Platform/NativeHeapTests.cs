@@ -12,4 +12,17 @@ public class NativeHeapTests
 
         Assert.Equal(glibc, NativeHeap.LimitArenas());
     }
+
+    [Fact]
+    public void Returning_freed_memory_runs_a_full_compacting_collection()
+    {
+        var before = GC.CollectionCount(GC.MaxGeneration);
+
+        Resources.ReturnFreedMemory();
+
+        var info = GC.GetGCMemoryInfo(GCKind.Any);
+        Assert.True(GC.CollectionCount(GC.MaxGeneration) > before);
+        Assert.True(info.Compacted);
+        Assert.Equal(GC.MaxGeneration, info.Generation);
+    }
 }
