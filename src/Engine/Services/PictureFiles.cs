@@ -9,6 +9,8 @@ public static class PictureFiles
 {
     private const int MaxSuffix = 9999;
 
+    private static readonly Lock naming = new();
+
     /// <summary>True when <paramref name="name"/> is one plain file or folder name, not a path.</summary>
     public static bool IsPlainName(string? name) =>
         !string.IsNullOrWhiteSpace(name)
@@ -25,6 +27,17 @@ public static class PictureFiles
     {
         Directory.CreateDirectory(folder);
         var temporary = WriteTemporary(folder, fileName, bytes);
+
+        // A move without overwrite is a check and then a rename on Unix, not one step: two pictures
+        // saved at once could both pick "a (1).png" and the second would replace the first.
+        lock (naming)
+        {
+            return MoveToFreeName(folder, fileName, temporary);
+        }
+    }
+
+    private static string MoveToFreeName(string folder, string fileName, string temporary)
+    {
         try
         {
             var stem = Path.GetFileNameWithoutExtension(fileName);

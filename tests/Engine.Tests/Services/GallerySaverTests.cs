@@ -111,6 +111,19 @@ public sealed class GallerySaverTests : IDisposable
     }
 
     [Fact]
+    public void Pictures_written_at_once_under_one_name_each_get_their_own_file()
+    {
+        var album = Path.Combine(pictures.Path, "race");
+
+        var paths = new string[16];
+        Parallel.For(0, paths.Length, i => paths[i] = PictureFiles.WriteNew(album, "same.png", [(byte)i]));
+
+        Assert.Equal(paths.Length, paths.Distinct().Count());
+        Assert.Equal(Enumerable.Range(0, paths.Length).Select(i => (byte)i), paths.Select(p => File.ReadAllBytes(p).Single()));
+        Assert.Equal(paths.Length, Directory.GetFiles(album).Length);
+    }
+
+    [Fact]
     public async Task The_extension_follows_the_encoded_type_and_a_jpeg_keeps_the_colours()
     {
         backend.Resize(16, 16);
