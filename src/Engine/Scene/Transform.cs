@@ -117,7 +117,7 @@ public class Transform : Component
 
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        Parent!.OnChanged();
+        Parent!.OnChildrenReordered();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -213,6 +213,16 @@ public class Transform : Component
     {
         child.Parent = this;
         children.Add(child);
+    }
+
+    /// <summary>
+    /// The order of the children changed, nothing else: no child moved, so unlike
+    /// <see cref="OnChanged"/> this does not walk the subtree (a long list would pay for every item
+    /// at each reorder).
+    /// </summary>
+    protected virtual void OnChildrenReordered()
+    {
+        Version++;
     }
 
     protected virtual void OnChanged()

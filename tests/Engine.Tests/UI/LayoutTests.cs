@@ -44,6 +44,22 @@ public class LayoutTests
     }
 
     [Fact]
+    public void Moving_a_child_to_the_front_lays_the_group_out_again_in_the_new_order()
+    {
+        var row = ui.Rect("Row", size: new Vector2(320, 50), anchor: new Vector2(0, 1), pivot: new Vector2(0, 1));
+        row.GameObject.AddComponent<HorizontalLayoutGroup>(g => g.Spacing = 10);
+        var cells = Enumerable.Range(0, 3).Select(i => ui.Rect($"Cell{i}", row, size: new Vector2(10, 10))).ToArray();
+        ui.Frame();
+
+        cells[2].SetAsFirstSibling();
+        ui.Frame();
+
+        RectTransformTests.AssertRect(new RectangleF(0, 0, 100, 50), cells[2].ScreenRect);
+        RectTransformTests.AssertRect(new RectangleF(110, 0, 100, 50), cells[0].ScreenRect);
+        RectTransformTests.AssertRect(new RectangleF(220, 0, 100, 50), cells[1].ScreenRect);
+    }
+
+    [Fact]
     public void Grid_fills_rows_of_a_fixed_column_count()
     {
         var grid = ui.Rect("Grid", size: new Vector2(400, 400), anchor: new Vector2(0, 1), pivot: new Vector2(0, 1));

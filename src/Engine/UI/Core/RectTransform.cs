@@ -216,6 +216,13 @@ public class RectTransform : Transform
         return parentMin + (parentSize * anchorPoint);
     }
 
+    /// <summary>A layout group places its children in order, so it lays out again.</summary>
+    protected override void OnChildrenReordered()
+    {
+        base.OnChildrenReordered();
+        LayoutRebuilder.MarkForRebuild(this);
+    }
+
     protected override void OnChanged()
     {
         if (!syncing)
