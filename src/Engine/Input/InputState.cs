@@ -58,5 +58,11 @@ public sealed class InputState
 
     public void ReleaseKey(Key key) => keysHeld.Remove(key);
 
+    /// <summary>
+    /// A control took this frame's press of <paramref name="key"/> (a text field's Enter or Escape):
+    /// whoever asks after it in the frame does not see the key go down.
+    /// </summary>
+    public void UseKey(Key key) => keysDown.Remove(key);
+
     public void AddTouch(Touch touch) => touches.Add(touch);
 }

@@ -1,9 +1,13 @@
 using DressUp.Engine;
 using DressUp.Engine.Services;
+using DressUp.Engine.UI;
 
 namespace DressUp.Game;
 
-/// <summary>Base of the screen controllers: escape (the phone's back button) and the close button quit.</summary>
+/// <summary>
+/// Base of the screen controllers: escape (the phone's back button) and the close button quit. While
+/// a text field is being edited, escape is that field's cancel and does not quit.
+/// </summary>
 public class Game : CheckedComponent
 {
     /// <summary>Handle of an asynchronous scene load; the game has one scene, so it stays empty.</summary>
@@ -20,11 +24,15 @@ public class Game : CheckedComponent
 
     protected override void Update()
     {
-        if (Scene.Input.GetKeyDown(Key.Escape))
+        // A field that handled the key this frame has used it up; one that has not yet is still focused.
+        if (Scene.Input.GetKeyDown(Key.Escape) && !IsEditingText())
         {
             Quit();
         }
     }
+
+    private bool IsEditingText() =>
+        EventSystem.Current(Scene)?.CurrentSelectedGameObject?.GetComponent<InputField>() is { IsFocused: true };
 
     /// <summary>Bound to a close button.</summary>
     public void OnClosePressed() => Quit();

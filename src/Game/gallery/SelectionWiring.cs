@@ -30,10 +30,14 @@ public static class SelectionWiring
     }
 
     /// <summary>"BtnRenameOk" and "BtnRenameCancel" of the rename dialog.</summary>
-    public static void WireRenameDialog(FirstAct screen, Button ok, Button cancel)
+    public static void WireRenameDialog(FirstAct screen, Button ok, Button cancel, InputField name)
     {
         Call(ok, screen, nameof(FirstAct.HideInputFieldNameDoll));
         Call(cancel, screen, nameof(FirstAct.CanselInputFieldNamrDoll));
+
+        // Enter in the name field is the OK, Escape the Cancel, as in any dialog with a text box.
+        Call(name.OnSubmit, screen, nameof(FirstAct.HideInputFieldNameDoll));
+        Call(name.OnCancel, screen, nameof(FirstAct.CanselInputFieldNamrDoll));
     }
 
     /// <summary>The clear-stage control and the yes and no of its question.</summary>

@@ -40,7 +40,7 @@ public static class SelectionScreenWiring
         });
         SelectionWiring.WireDollButton(card, controller, selection.BtnEdit, selection.BtnRename, selection.BtnDelete, selection.BtnToStage);
         SelectionWiring.WireDeleteDialog(selection.DialogDelete.AddComponent<DeleteDollWindow>(), selection.BtnYes, selection.BtnNo);
-        SelectionWiring.WireRenameDialog(controller, selection.BtnRenameOk, selection.BtnRenameCancel);
+        SelectionWiring.WireRenameDialog(controller, selection.BtnRenameOk, selection.BtnRenameCancel, selection.InputDollName);
         SelectionWiring.WireClearStage(controller, selection.BtnClearStage, selection.BtnClearYes, selection.BtnClearNo);
 
         SelectionWiring.WireNewDoll(selection.BtnNewDoll, Trigger(scene, "NewDollUnload"), controller, parts.Editor);

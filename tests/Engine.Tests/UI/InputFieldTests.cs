@@ -8,6 +8,7 @@ public class InputFieldTests
     private readonly UiFixture ui = new();
     private readonly InputField field;
     private readonly List<string> ended = [];
+    private readonly List<string> outcomes = [];
 
     public InputFieldTests()
     {
@@ -20,6 +21,8 @@ public class InputFieldTests
         });
         field.Text = "Doll";
         field.OnEndEdit.AddListener(ended.Add);
+        field.OnSubmit.AddListener(t => outcomes.Add("submit " + t));
+        field.OnCancel.AddListener(() => outcomes.Add("cancel"));
         ui.Frame();
     }
 
@@ -37,6 +40,7 @@ public class InputFieldTests
         Assert.Equal("Anna", field.Text);
         Assert.Equal("Anna", field.TextComponent!.Value);
         Assert.Equal(["Anna"], ended);
+        Assert.Equal(["submit Anna"], outcomes);
     }
 
     [Fact]
@@ -49,6 +53,7 @@ public class InputFieldTests
         Assert.Equal("Doll", field.Text);
         Assert.True(field.WasCanceled);
         Assert.False(field.IsFocused);
+        Assert.Equal(["cancel"], outcomes);
     }
 
     public static TheoryData<string, Key[], string, int> Edits => new()
@@ -103,5 +108,6 @@ public class InputFieldTests
 
         Assert.False(field.IsFocused);
         Assert.Equal(["Mia"], ended);
+        Assert.Empty(outcomes);
     }
 }

@@ -36,6 +36,44 @@ public sealed class GameControllerTests : IDisposable
         Assert.Equal(quits, lifetime.IsQuitRequested);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Escape_while_a_text_field_is_edited_cancels_the_edit_and_does_not_quit(bool fieldUpdatesFirst)
+    {
+        Engine.UI.InputField? field = null;
+        void AddField()
+        {
+            game.Object("EventSystem").AddComponent<Engine.UI.EventSystem>();
+            var canvas = game.Scene.CreateObject<Engine.UI.RectTransform>("Canvas");
+            canvas.AddComponent<Engine.UI.Canvas>();
+            field = game.Scene.CreateObject<Engine.UI.RectTransform>("Name", canvas.Transform).AddComponent<Engine.UI.InputField>(f => f.Text = "Ann");
+        }
+
+        if (fieldUpdatesFirst)
+        {
+            AddField();
+        }
+
+        game.Object("Selection").AddComponent<DressUp.Game.Game>();
+        if (!fieldUpdatesFirst)
+        {
+            AddField();
+        }
+
+        game.Frame();
+        field!.ActivateInputField();
+        game.Frame(i => i.TypedText = "Zed");
+
+        game.Frame(i => i.PressKey(Key.Escape));
+
+        Assert.False(lifetime.IsQuitRequested);
+        Assert.True(field.WasCanceled);
+        Assert.Equal("Ann", field.Text);
+        game.Frame(i => i.PressKey(Key.Escape));
+        Assert.True(lifetime.IsQuitRequested);
+    }
+
     [Fact]
     public void The_close_button_quits()
     {

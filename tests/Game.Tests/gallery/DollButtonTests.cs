@@ -63,6 +63,20 @@ public sealed class DollButtonTests : IDisposable
         Assert.False(world.RenameDialog.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(Key.Enter, "Cleo")]
+    [InlineData(Key.Escape, "Bea")]
+    public void Enter_in_the_name_field_confirms_the_rename_and_escape_cancels_it(Key key, string stored)
+    {
+        world.Control(Button(1), "BtnRename").Press();
+        world.Stage.Fixture.Frame(i => i.TypedText = "Cleo");
+        world.Stage.Fixture.Frame(i => i.PressKey(key));
+
+        Assert.Equal(stored, SaveManager.LoadName(Button(1).save_num));
+        Assert.Equal(stored, Button(1).save_name_text!.Value);
+        Assert.False(world.RenameDialog.ActiveSelf);
+    }
+
     [Fact]
     public void No_keeps_the_doll_and_yes_deletes_its_save_and_picture_and_the_last_one_leaves_the_fixed_entry()
     {

@@ -209,7 +209,7 @@ public sealed class SelectionScene : IDisposable
 
         SelectionWiring.WireDollButton(charBttn, Screen, ButtonAt(scene, "BtnEdit", template.Transform, new Vector2(-50, 50)), ButtonAt(scene, "BtnRename", template.Transform, new Vector2(50, 50)), ButtonAt(scene, "BtnDelete", template.Transform, new Vector2(-50, 0)), ButtonAt(scene, "BtnToStage", template.Transform, new Vector2(50, 0)));
         SelectionWiring.WireDeleteDialog(DeleteDialog, yes, no);
-        SelectionWiring.WireRenameDialog(Screen, renameOk, renameCancel);
+        SelectionWiring.WireRenameDialog(Screen, renameOk, renameCancel, NameField);
         SelectionWiring.WireClearStage(Screen, clear, clearYes, clearNo);
         SelectionWiring.WireNewDoll(NewDoll, NewDoll.GameObject.AddComponent<DollsLoadCall>(), Screen, editor);
         SelectionWiring.WireEditorReturn(editor, Screen, OkSave, OkSave.GameObject.AddComponent<DollsLoadCall>(), CancelEdit, CancelEdit.GameObject.AddComponent<DollsLoadCall>());

@@ -52,11 +52,13 @@ public sealed partial class InputField
         // Ending keys last, so text typed in the same frame is kept (or dropped, for Escape).
         if (input.GetKeyDown(Key.Escape))
         {
-            EndEdit(canceled: true);
+            input.UseKey(Key.Escape);
+            EndEdit(EditEnd.Escape);
         }
         else if (input.GetKeyDown(Key.Enter))
         {
-            EndEdit(canceled: false);
+            input.UseKey(Key.Enter);
+            EndEdit(EditEnd.Enter);
         }
     }
 
@@ -150,5 +152,15 @@ public sealed partial class InputField
         }
 
         return text.Length;
+    }
+
+    /// <summary>What ended an edit.</summary>
+    private enum EditEnd
+    {
+        Enter,
+        Escape,
+
+        /// <summary>A press elsewhere, or the code.</summary>
+        Elsewhere,
     }
 }

@@ -7,7 +7,8 @@ namespace DressUp.Engine.UI;
 /// A one-line text box. Pressing it (or <see cref="ActivateInputField"/>) starts editing: typed text
 /// goes in at the caret, Backspace, Delete, Left, Right, Home and End edit and move (Shift extends the
 /// selection). Enter, or pressing elsewhere, ends editing and raises <see cref="OnEndEdit"/>; Escape
-/// puts back the text from before editing and ends too. The caret moves by whole characters (a
+/// puts back the text from before editing and ends too. Enter also raises <see cref="OnSubmit"/> and
+/// Escape <see cref="OnCancel"/>, so a dialog can take them as its OK and its Cancel. The caret moves by whole characters (a
 /// letter with its accents, an emoji), and <see cref="CharacterLimit"/> counts those.
 /// </summary>
 public sealed partial class InputField : Selectable, ISelectHandler, IDeselectHandler, IPointerClickHandler, ICanvasDrawable
@@ -35,6 +36,12 @@ public sealed partial class InputField : Selectable, ISelectHandler, IDeselectHa
     public StringUiEvent OnValueChanged = new();
 
     public StringUiEvent OnEndEdit = new();
+
+    /// <summary>After <see cref="OnEndEdit"/>, when Enter ended the edit.</summary>
+    public StringUiEvent OnSubmit = new();
+
+    /// <summary>After <see cref="OnEndEdit"/>, when Escape ended the edit and put the old text back.</summary>
+    public UiEvent OnCancel = new();
 
     private string textBeforeEditing = "";
     private float caretShownAt;
@@ -81,7 +88,7 @@ public sealed partial class InputField : Selectable, ISelectHandler, IDeselectHa
         Refresh();
     }
 
-    public void DeactivateInputField() => EndEdit(canceled: false);
+    public void DeactivateInputField() => EndEdit(EditEnd.Elsewhere);
 
     public void OnSelect(PointerEventData eventData) => ActivateInputField();
 
@@ -104,7 +111,7 @@ public sealed partial class InputField : Selectable, ISelectHandler, IDeselectHa
     protected internal override void OnDisable()
     {
         base.OnDisable();
-        EndEdit(canceled: false);
+        EndEdit(EditEnd.Elsewhere);
     }
 
     public void AddDrawCommands(CanvasDrawContext context)
@@ -145,8 +152,9 @@ public sealed partial class InputField : Selectable, ISelectHandler, IDeselectHa
         context.Commands.Add(new DrawCommand(null, p0, p1, p2, p3, new(0, 0), new(1, 0), new(1, 1), new(0, 1), color.WithAlpha(color.A * context.Alpha), context.Clip));
     }
 
-    private void EndEdit(bool canceled)
+    private void EndEdit(EditEnd how)
     {
+        var canceled = how == EditEnd.Escape;
         if (!IsFocused)
         {
             return;
@@ -167,6 +175,14 @@ public sealed partial class InputField : Selectable, ISelectHandler, IDeselectHa
 
         Refresh();
         OnEndEdit.Invoke(text);
+        if (how == EditEnd.Enter)
+        {
+            OnSubmit.Invoke(text);
+        }
+        else if (canceled)
+        {
+            OnCancel.Invoke();
+        }
     }
 
     private void SetText(string value, bool notify)
