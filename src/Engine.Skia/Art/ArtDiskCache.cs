@@ -26,6 +26,9 @@ internal sealed class ArtDiskCache(string folder)
         return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)))[..32].ToLowerInvariant();
     }
 
+    /// <summary>Whether an entry is there, without reading it.</summary>
+    public bool Contains(string key) => File.Exists(PngPath(key)) && File.Exists(MetaPath(key));
+
     public TrimmedArt? TryRead(string key)
     {
         var png = PngPath(key);

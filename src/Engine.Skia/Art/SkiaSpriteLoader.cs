@@ -84,10 +84,29 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
         return LoadUncached(resourceName, scale);
     }
 
+    public SpriteLoadOperation LoadUnsharedAsync(string resourceName, float scale = 1f)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(scale);
+        var operation = new SpriteLoadOperation(resourceName);
+        _ = Task.Run(() =>
+        {
+            var sprite = LoadUncached(resourceName, scale);
+            operation.Complete(sprite, sprite is null ? $"No art named '{resourceName}'." : null);
+        });
+        return operation;
+    }
+
+    public void PrepareUnshared(string resourceName, float scale = 1f)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(scale);
+        _ = Task.Run(() => LoadUncached(resourceName, scale, keep: false));
+    }
+
     private Lazy<Sprite?> Entry(string resourceName) =>
         sprites.GetOrAdd(resourceName, name => new Lazy<Sprite?>(() => LoadUncached(name, 1f), LazyThreadSafetyMode.ExecutionAndPublication));
 
-    private Sprite? LoadUncached(string resourceName, float relativeScale)
+    /// <param name="keep">False to only make sure the disk cache has the art: nothing is decoded or returned.</param>
+    private Sprite? LoadUncached(string resourceName, float relativeScale, bool keep = true)
     {
         try
         {
@@ -101,6 +120,11 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
             var vector = ArtRasterizer.IsVector(source);
             var scale = vector ? Scale * relativeScale : 1f;
             var key = ArtDiskCache.Key(resourceName, File.ReadAllBytes(source), scale, CanvasPivot);
+            if (!keep && cache.Contains(key))
+            {
+                return null;
+            }
+
             if (cache.TryRead(key) is { } cached)
             {
                 Interlocked.Increment(ref cacheHits);
@@ -116,7 +140,7 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
 
             var art = ArtTrimmer.Trim(SkiaPixels.Read(bitmap), bitmap.Width, bitmap.Height, CanvasPivot, PixelsPerUnit * scale);
             cache.Write(key, art);
-            return art.ToSprite(resourceName, !ReleasesPixelsOf(resourceName));
+            return keep ? art.ToSprite(resourceName, !ReleasesPixelsOf(resourceName)) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or FormatException or System.Xml.XmlException)
         {

@@ -19,4 +19,13 @@ public interface ISpriteLoader
     /// the loader's own scale, in pixels only: the sprite keeps its world size.
     /// </summary>
     Sprite? LoadUnshared(string resourceName, float scale = 1f);
+
+    /// <summary><see cref="LoadUnshared"/> off the main thread: the caller owns the sprite once the operation is done.</summary>
+    SpriteLoadOperation LoadUnsharedAsync(string resourceName, float scale = 1f);
+
+    /// <summary>
+    /// Gets art ready off the main thread for a later <see cref="LoadUnshared"/> at that scale (on
+    /// disk, nothing kept in memory), so the load reads it instead of rasterizing while the player waits.
+    /// </summary>
+    void PrepareUnshared(string resourceName, float scale = 1f);
 }

@@ -19,8 +19,6 @@ public sealed partial class SelectionScreen
 
     public static readonly Vector2 BackgroundCardSize = new(192, 108);
 
-    // Backdrops are drawn for a 1920-unit-wide room; a card shows one in its inner 176 units.
-    private const float BackgroundPreviewScale = (192 - 16) / 1920f;
 
     public List<Button> DecorationTabs { get; } = [];
 
@@ -81,7 +79,7 @@ public sealed partial class SelectionScreen
             var card = ui.Rect("BtnBackground" + i, rect, new Vector2(0, 1), new Vector2(x, y), BackgroundCardSize, new Vector2(0, 1));
             var face = ui.Image(card, ui.Kit.Ui("card"));
             var picture = ui.Fill("Picture", card, new Vector4(8, 8, 8, 8));
-            ui.Picture(picture, ui.Kit.Preview(SceneArt.Background(StageDecorations.Backgrounds[i]), BackgroundPreviewScale));
+            ui.Picture(picture, ui.Kit.Preview(SceneArt.Background(StageDecorations.Backgrounds[i]), StageDecorations.PreviewScale));
             BackgroundButtons.Add(ui.MakeButton(card, face, null, pressDepth: 0));
         }
 

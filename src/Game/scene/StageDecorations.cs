@@ -14,6 +14,9 @@ public sealed class StageDecorations
 
     public static readonly string[] Pets = ["kitten", "puppy", "bunny", "hamster", "dragon"];
 
+    /// <summary>Backdrops are drawn for a 1920-unit-wide room; a background button shows one in 176 units.</summary>
+    public const float PreviewScale = 176 / 1920f;
+
     private StageDecorations(List<GameObject> backgrounds, List<GameObject> particles, List<GameObject> pets)
     {
         BackgroundTemplates = backgrounds;
@@ -42,7 +45,11 @@ public sealed class StageDecorations
         obj.Tag = NewGroupItems.BackgroundTag;
         obj.Transform.LocalPosition = new Vector3(0, -EditorWorld.ViewSize, 0);
         obj.AddComponent<SpriteRenderer>(r => r.SortingOrder = StageWorld.BackgroundOrder);
-        obj.AddComponent<StageBackdrop>(b => b.ArtName = SceneArt.Background(name));
+        obj.AddComponent<StageBackdrop>(b =>
+        {
+            b.ArtName = SceneArt.Background(name);
+            b.Preview = kit.Preview(b.ArtName, PreviewScale);
+        });
         obj.AddComponent<CoverView>(c =>
         {
             c.Camera = camera;

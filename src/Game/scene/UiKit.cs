@@ -38,6 +38,7 @@ public sealed class UiKit(ISpriteLoader loader)
     };
 
     private readonly Dictionary<string, Sprite?> cache = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Name, float Scale), Sprite?> previews = [];
 
     /// <summary>A kit file under art/ui; stretchable files come with their borders set.</summary>
     public Sprite? Ui(string name)
@@ -93,9 +94,19 @@ public sealed class UiKit(ISpriteLoader loader)
 
     /// <summary>
     /// A small copy of a big picture, rasterized at <paramref name="scale"/> of its size, for a
-    /// button that shows it: the full picture need not be in memory to be chosen.
+    /// button that shows it: the full picture need not be in memory to be chosen. Made once and shared.
     /// </summary>
-    public Sprite? Preview(string resourceName, float scale) => loader.LoadUnshared(resourceName, scale);
+    public Sprite? Preview(string resourceName, float scale)
+    {
+        var key = (resourceName, scale);
+        if (!previews.TryGetValue(key, out var sprite))
+        {
+            sprite = loader.LoadUnshared(resourceName, scale);
+            previews[key] = sprite;
+        }
+
+        return sprite;
+    }
 
     /// <summary>Any other art by resource name (icons, item art), loaded once.</summary>
     public Sprite? Art(string resourceName)

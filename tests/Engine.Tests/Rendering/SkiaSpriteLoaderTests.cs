@@ -48,7 +48,7 @@ public sealed class SkiaSpriteLoaderTests : IDisposable
     }
 
     [Fact]
-    public void An_unshared_load_is_a_fresh_copy_at_its_own_scale_with_the_same_world_size()
+    public async Task An_unshared_load_is_a_fresh_copy_at_its_own_scale_with_the_same_world_size()
     {
         var loader = new SkiaSpriteLoader(Content, Cache, 2f);
         var shared = loader.Load("items/square")!;
@@ -64,6 +64,28 @@ public sealed class SkiaSpriteLoaderTests : IDisposable
         Assert.Equal(20, small.Texture.Width);
         Assert.Equal(shared.Size, small.Size);
         Assert.Throws<ArgumentOutOfRangeException>(() => loader.LoadUnshared("items/square", 0f));
+
+        var later = await loader.LoadUnsharedAsync("items/square", 0.25f).Completion.WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.NotSame(small.Texture, later!.Texture);
+        Assert.Equal(20, later.Texture.Width);
+    }
+
+    [Fact]
+    public void Preparing_unshared_art_fills_the_disk_cache_so_the_later_load_reads_it()
+    {
+        var loader = new SkiaSpriteLoader(Content, Cache, 2f);
+
+        loader.PrepareUnshared("items/square");
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!Directory.Exists(Cache) || Directory.GetFiles(Cache, "*.png").Length == 0)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the art never reached the disk cache");
+            Thread.Sleep(10);
+        }
+
+        Assert.Equal(0, loader.CacheHits);
+        Assert.Equal(80, loader.LoadUnshared("items/square")!.Texture.Width);
+        Assert.Equal(1, loader.CacheHits);
     }
 
     [Theory]

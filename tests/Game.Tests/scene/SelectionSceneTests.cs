@@ -75,24 +75,34 @@ public sealed class SelectionSceneTests
     }
 
     [Fact]
-    public void A_placed_background_loads_its_picture_and_frees_it_when_another_replaces_it()
+    public void A_placed_background_shows_its_preview_until_its_picture_is_loaded_and_frees_it_when_replaced()
     {
         using var run = new SelectionSceneRun();
         run.StepUntilLoaded();
         var templates = run.Parts.Stage.Decorations.BackgroundTemplates;
         Assert.All(templates, t => Assert.Null(t.GetComponent<SpriteRenderer>()!.Sprite));
 
-        NewGroupItems.Instance!.BtnItem(templates[1]);
-        run.Fixture.Frame();
-        var first = run.Scene.FindWithTag("bg")!.GetComponent<SpriteRenderer>()!.Sprite!;
-        NewGroupItems.Instance.BtnItem(templates[2]);
-        run.Fixture.Frame();
-        var second = run.Scene.FindWithTag("bg")!.GetComponent<SpriteRenderer>()!.Sprite!;
+        var first = Place(run, templates[1]);
+        var second = Place(run, templates[2]);
 
         Assert.False(first.Texture.IsAlive());
         Assert.True(second.Texture.IsAlive());
-        Assert.Equal(run.Parts.Stage.Decorations.BackgroundTemplates[2].GetComponent<StageBackdrop>()!.ArtName, second.Texture.Name);
         Assert.Single(run.Scene.FindGameObjectsWithTag("bg"));
+    }
+
+    /// <summary>Places a background and returns its full picture, checking the preview stood in first.</summary>
+    private static Sprite Place(SelectionSceneRun run, GameObject template)
+    {
+        var backdrop = template.GetComponent<StageBackdrop>()!;
+        NewGroupItems.Instance!.BtnItem(template);
+        var renderer = run.Scene.Find(template.Name + "(Clone)")!.GetComponent<SpriteRenderer>()!;
+        Assert.Same(backdrop.Preview, renderer.Sprite);
+
+        Assert.True(run.Fixture.Host.StepUntil(() => renderer.Sprite != backdrop.Preview, 600));
+        Assert.Equal(backdrop.ArtName, renderer.Sprite!.Texture.Name);
+        Assert.True(renderer.Sprite.Texture.Width > backdrop.Preview!.Texture.Width * 5);
+        Assert.Equal(backdrop.Preview.Size.X, renderer.Sprite.Size.X, 1);
+        return renderer.Sprite;
     }
 
     [Fact]
