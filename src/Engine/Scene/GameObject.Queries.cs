@@ -79,6 +79,34 @@ public sealed partial class GameObject
         return null;
     }
 
+    /// <summary>
+    /// Adds this object and its descendants in the child search order, as <see cref="SelfAndDescendants"/>
+    /// gives them, into a list the caller reuses: the lifecycle asks this of every clone.
+    /// </summary>
+    internal void CollectSelfAndDescendants(List<GameObject> into, bool includeInactive)
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return;
+        }
+
+        CollectSubtree(into, includeInactive);
+    }
+
+    private void CollectSubtree(List<GameObject> into, bool includeInactive)
+    {
+        into.Add(this);
+        var kids = Transform.Children;
+        for (var i = 0; i < kids.Count; i++)
+        {
+            var child = kids[i].GameObject;
+            if (includeInactive || child.activeSelf)
+            {
+                child.CollectSubtree(into, includeInactive);
+            }
+        }
+    }
+
     /// <summary>This object and its descendants in the child search order.</summary>
     public IEnumerable<GameObject> SelfAndDescendants(bool includeInactive = true)
     {

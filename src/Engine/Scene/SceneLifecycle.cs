@@ -12,6 +12,8 @@ internal sealed class SceneLifecycle(Scene scene)
     private readonly Queue<EngineObject> destroyQueue = new();
     private readonly HashSet<EngineObject> destroyRequested = new(ReferenceEqualityComparer.Instance);
     private readonly List<Behaviour> deferredAwake = [];
+    private readonly Stack<List<GameObject>> spareObjectLists = new();
+    private readonly Stack<List<Behaviour>> spareBehaviourLists = new();
     private int deferDepth;
     private bool freshSceneRequested;
 
@@ -26,15 +28,20 @@ internal sealed class SceneLifecycle(Scene scene)
     /// <summary>Wakes every behaviour of a clone that is active, top-down in the child search order.</summary>
     public void Entered(GameObject root)
     {
-        foreach (var obj in root.SelfAndDescendants(includeInactive: false).ToList())
+        var objects = RentObjects();
+        root.CollectSelfAndDescendants(objects, includeInactive: false);
+        foreach (var obj in objects)
         {
             Activate(obj);
         }
+
+        Return(objects);
     }
 
     public void ChangeActivation(GameObject obj, Action change)
     {
-        var subtree = obj.SelfAndDescendants(includeInactive: true).ToList();
+        var subtree = RentObjects();
+        obj.CollectSelfAndDescendants(subtree, includeInactive: true);
         var before = subtree.Select(o => o.ActiveInHierarchy).ToArray();
         change();
         for (var i = 0; i < subtree.Count; i++)
@@ -49,6 +56,8 @@ internal sealed class SceneLifecycle(Scene scene)
                 Activate(subtree[i]);
             }
         }
+
+        Return(subtree);
     }
 
     public void Reparent(GameObject obj, Action change) => ChangeActivation(obj, change);
@@ -176,11 +185,12 @@ internal sealed class SceneLifecycle(Scene scene)
 
     private void Activate(GameObject obj)
     {
-        foreach (var behaviour in obj.Components.OfType<Behaviour>().ToList())
+        var behaviours = BehavioursOf(obj);
+        foreach (var behaviour in behaviours)
         {
             if (!obj.ActiveInHierarchy || behaviour.IsDestroyed)
             {
-                return;
+                break;
             }
 
             if (!behaviour.IsAwake)
@@ -192,14 +202,50 @@ internal sealed class SceneLifecycle(Scene scene)
                 Enable(behaviour);
             }
         }
+
+        Return(behaviours);
     }
 
     private void Deactivate(GameObject obj)
     {
-        foreach (var behaviour in obj.Components.OfType<Behaviour>().ToList())
+        var behaviours = BehavioursOf(obj);
+        foreach (var behaviour in behaviours)
         {
             Disable(behaviour);
         }
+
+        Return(behaviours);
+    }
+
+    // The hooks may add or remove components and objects, so each walk goes over a snapshot; the
+    // snapshots' lists are reused, and nested walks (an Awake that builds objects) take their own.
+    private List<Behaviour> BehavioursOf(GameObject obj)
+    {
+        var list = spareBehaviourLists.Count > 0 ? spareBehaviourLists.Pop() : [];
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour behaviour)
+            {
+                list.Add(behaviour);
+            }
+        }
+
+        return list;
+    }
+
+    private List<GameObject> RentObjects() => spareObjectLists.Count > 0 ? spareObjectLists.Pop() : [];
+
+    private void Return(List<Behaviour> list)
+    {
+        list.Clear();
+        spareBehaviourLists.Push(list);
+    }
+
+    private void Return(List<GameObject> list)
+    {
+        list.Clear();
+        spareObjectLists.Push(list);
     }
 
     private void DestroyObject(GameObject root)
