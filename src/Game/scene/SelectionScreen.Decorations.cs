@@ -19,7 +19,6 @@ public sealed partial class SelectionScreen
 
     public static readonly Vector2 BackgroundCardSize = new(192, 108);
 
-
     public List<Button> DecorationTabs { get; } = [];
 
     public List<GameObject> DecorationPanels { get; } = [];
@@ -42,6 +41,9 @@ public sealed partial class SelectionScreen
             var y = -(FirstTabY + (k * TabStep));
             var panel = ui.Rect("Panel" + kinds[k], root, new Vector2(1, 1), new Vector2(-96 - 4, -FirstTabY + 60 + 24), new Vector2(PanelWidth, 0), new Vector2(1, 1));
             ui.Image(panel, ui.Kit.Ui("panel"));
+            panel.GameObject.AddComponent<CanvasGroup>();
+            panel.GameObject.AddComponent<PanelPop>();
+
             // The section's icon heads the panel, as on its tab: it needs no words in any language.
             var title = ui.Rect("Title", panel, new Vector2(0, 1), new Vector2(40, -28), new Vector2(56, 56), new Vector2(0, 1));
             ui.Picture(title, ui.Kit.Art(SceneArt.Icon(icons[k])));

@@ -34,7 +34,8 @@ public sealed class SelectionLayoutTests
                 run.Named(panel)!.SetActive(panel == open);
             }
 
-            run.Fixture.Frame();
+            // Past the panel's pop-out, at its resting size.
+            run.Fixture.Host.Step(30);
             string[] shown = [.. blocks, open];
             var rects = shown.ToDictionary(n => n, n => Rect(run, n));
             foreach (var (name, rect) in rects)

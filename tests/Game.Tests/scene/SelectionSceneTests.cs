@@ -106,6 +106,30 @@ public sealed class SelectionSceneTests
     }
 
     [Fact]
+    public void A_decoration_panel_grows_out_of_its_tab_and_fades_in_each_time_it_opens()
+    {
+        using var run = new SelectionSceneRun();
+        run.StepUntilLoaded();
+        var panel = (RectTransform)run.Named("PanelPets")!.Transform;
+        var rest = panel.ScreenRect;
+
+        for (var opening = 0; opening < 2; opening++)
+        {
+            panel.GameObject.SetActive(true);
+            run.Fixture.Frame();
+            var early = panel.ScreenRect;
+            Assert.True(early.Width < rest.Width && CanvasGroup.AlphaAt(panel) < 1);
+            Assert.Equal(rest.Right, early.Right, 1);
+            Assert.Equal(rest.Top, early.Top, 1);
+
+            run.Fixture.Host.Step(30);
+            Assert.Equal(rest, panel.ScreenRect);
+            Assert.Equal(1, CanvasGroup.AlphaAt(panel));
+            panel.GameObject.SetActive(false);
+        }
+    }
+
+    [Fact]
     public void The_stage_doll_is_grabbed_by_a_box_and_sorts_as_one_and_the_photo_camera_draws_into_a_512_target()
     {
         using var run = new SelectionSceneRun();

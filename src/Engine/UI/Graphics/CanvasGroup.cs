@@ -17,12 +17,14 @@ public sealed class CanvasGroup : Behaviour
 
     private static T Fold<T>(Transform transform, T seed, Func<T, CanvasGroup, T> step)
     {
+        // Asked for every drawn and every hit-tested graphic each frame: no arrays on the way up.
         var value = seed;
         for (var t = transform; t is not null; t = t.Parent)
         {
-            foreach (var group in t.GameObject.GetComponents<CanvasGroup>())
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (group.IsActiveAndEnabled)
+                if (components[i] is CanvasGroup { IsActiveAndEnabled: true } group)
                 {
                     value = step(value, group);
                 }
