@@ -132,13 +132,19 @@ public sealed class DrawListBuilder
         for (var i = commands.Count - 1; i >= first; i--)
         {
             var c = commands[i];
-            var min = Vector2.Min(Vector2.Min(c.P0, c.P1), Vector2.Min(c.P2, c.P3));
-            var max = Vector2.Max(Vector2.Max(c.P0, c.P1), Vector2.Max(c.P2, c.P3));
-            if (max.X <= 0 || max.Y <= 0 || min.X >= target.X || min.Y >= target.Y)
+            if (Misses(c.P0, c.P1, c.P2, c.P3, target))
             {
                 commands.RemoveAt(i);
             }
         }
+    }
+
+    /// <summary>Whether a quad in target pixels lies wholly outside a target of that size.</summary>
+    internal static bool Misses(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 target)
+    {
+        var min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
+        var max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
+        return max.X <= 0 || max.Y <= 0 || min.X >= target.X || min.Y >= target.Y;
     }
 
     private SortNode Rent()

@@ -98,7 +98,6 @@ public sealed class SpriteRenderer : Renderer, ISpriteSource
         }
 
         var texture = sprite.Texture;
-        var (left, right, bottom, top) = LocalEdges(sprite);
         var u0 = sprite.Rect.Left / texture.Width;
         var u1 = sprite.Rect.Right / texture.Width;
         var v0 = sprite.Rect.Top / texture.Height;
@@ -113,13 +112,13 @@ public sealed class SpriteRenderer : Renderer, ISpriteSource
             (v0, v1) = (v1, v0);
         }
 
-        var m = Transform.WorldMatrix * worldToPixel;
+        var (p0, p1, p2, p3) = Corners(sprite, worldToPixel);
         commands.Add(new DrawCommand(
             texture,
-            Vector2.Transform(new Vector2(left, top), m),
-            Vector2.Transform(new Vector2(right, top), m),
-            Vector2.Transform(new Vector2(right, bottom), m),
-            Vector2.Transform(new Vector2(left, bottom), m),
+            p0,
+            p1,
+            p2,
+            p3,
             new Vector2(u0, v0),
             new Vector2(u1, v0),
             new Vector2(u1, v1),
@@ -134,15 +133,20 @@ public sealed class SpriteRenderer : Renderer, ISpriteSource
             return true;
         }
 
-        var (left, right, bottom, top) = LocalEdges(sprite);
+        var (p0, p1, p2, p3) = Corners(sprite, worldToPixel);
+        return DrawListBuilder.Misses(p0, p1, p2, p3, targetSize);
+    }
+
+    /// <summary>The sprite's corners in target pixels: top-left, top-right, bottom-right, bottom-left.</summary>
+    private (Vector2, Vector2, Vector2, Vector2) Corners(Sprite s, Matrix3x2 worldToPixel)
+    {
+        var (left, right, bottom, top) = LocalEdges(s);
         var m = Transform.WorldMatrix * worldToPixel;
-        var a = Vector2.Transform(new Vector2(left, top), m);
-        var b = Vector2.Transform(new Vector2(right, top), m);
-        var c = Vector2.Transform(new Vector2(right, bottom), m);
-        var d = Vector2.Transform(new Vector2(left, bottom), m);
-        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
-        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-        return max.X <= 0 || max.Y <= 0 || min.X >= targetSize.X || min.Y >= targetSize.Y;
+        return (
+            Vector2.Transform(new Vector2(left, top), m),
+            Vector2.Transform(new Vector2(right, top), m),
+            Vector2.Transform(new Vector2(right, bottom), m),
+            Vector2.Transform(new Vector2(left, bottom), m));
     }
 
     private (float Left, float Right, float Bottom, float Top) LocalEdges(Sprite s)
