@@ -22,10 +22,10 @@ public sealed partial class Scene
 
         // Everything asked so far is due: this frame's destroys have just been applied.
         var due = pendingUnloads.ToArray();
+        pendingUnloads.Clear();
         var released = Services.Find<IRenderBackend>() is IDestroyedAssetSweeper sweeper ? sweeper.SweepDestroyed() : 0;
         foreach (var operation in due)
         {
-            pendingUnloads.Remove(operation);
             operation.Complete(released);
         }
     }
