@@ -16,8 +16,8 @@ public sealed unsafe partial class RaylibRenderBackend
     /// <summary>Textures currently held on the GPU.</summary>
     public int UploadedTextureCount => textures.Count;
 
-    /// <summary>Bytes of the textures held on the GPU, four a pixel.</summary>
-    public long UploadedTextureBytes => textures.Values.Sum(t => 4L * t.Handle.Width * t.Handle.Height);
+    /// <summary>Bytes of the textures held on the GPU, four a pixel (a third more with mipmaps).</summary>
+    public long UploadedTextureBytes => textures.Values.Sum(t => 4L * t.Handle.Width * t.Handle.Height * (t.Handle.Mipmaps > 1 ? 4 : 3) / 3);
 
     private GpuTexture? GetTexture(Texture2D texture)
     {
@@ -62,6 +62,11 @@ public sealed unsafe partial class RaylibRenderBackend
             return null;
         }
 
+        if (texture.Mipmaps)
+        {
+            Rl.GenTextureMipmaps(ref handle);
+        }
+
         var gpu = new GpuTexture(handle, texture.Version, texture.PointFilter);
         ApplySampling(gpu);
         textures[texture] = gpu;
@@ -85,11 +90,25 @@ public sealed unsafe partial class RaylibRenderBackend
                 {
                     Rl.UpdateTexture(gpu.Handle, pixels);
                 }
+
+                // The update wrote the full-size level only.
+                if (gpu.Handle.Mipmaps > 1)
+                {
+                    var handle = gpu.Handle;
+                    Rl.GenTextureMipmaps(ref handle);
+                    gpu.Handle = handle;
+                }
             }
             else
             {
                 Rl.UnloadTexture(gpu.Handle);
-                gpu.Handle = Load(texture);
+                var handle = Load(texture);
+                if (texture.Mipmaps)
+                {
+                    Rl.GenTextureMipmaps(ref handle);
+                }
+
+                gpu.Handle = handle;
                 ApplySampling(gpu);
             }
 
@@ -123,7 +142,7 @@ public sealed unsafe partial class RaylibRenderBackend
 
     private static void ApplySampling(GpuTexture gpu)
     {
-        Rl.SetTextureFilter(gpu.Handle, gpu.PointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
+        Rl.SetTextureFilter(gpu.Handle, gpu.PointFilter ? TextureFilter.Point : gpu.Handle.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
 
         // Repeat (raylib's default) would bleed the opposite edge into a sprite's border when filtered.
         Rl.SetTextureWrap(gpu.Handle, TextureWrap.Clamp);

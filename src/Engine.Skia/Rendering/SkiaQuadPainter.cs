@@ -13,6 +13,7 @@ internal sealed class SkiaQuadPainter(SkiaTextureCache textures) : IDisposable
 {
     private static readonly SKSamplingOptions linear = new(SKFilterMode.Linear, SKMipmapMode.None);
     private static readonly SKSamplingOptions nearest = new(SKFilterMode.Nearest, SKMipmapMode.None);
+    private static readonly SKSamplingOptions trilinear = new(SKFilterMode.Linear, SKMipmapMode.Linear);
 
     private readonly SKPaint paint = new() { IsAntialias = false, BlendMode = SKBlendMode.SrcOver };
     private readonly SKPathBuilder path = new();
@@ -73,7 +74,7 @@ internal sealed class SkiaQuadPainter(SkiaTextureCache textures) : IDisposable
         using var tint = c.Tint == Color.White ? null : SKColorFilter.CreateBlendMode(SkiaPixels.ToSkia(c.Tint), SKBlendMode.Modulate);
         paint.ColorFilter = tint;
         paint.Color = SKColors.White;
-        canvas.DrawImage(textures.Get(texture), rect, rect, texture.PointFilter ? nearest : linear, paint);
+        canvas.DrawImage(textures.Get(texture), rect, rect, texture.PointFilter ? nearest : texture.Mipmaps ? trilinear : linear, paint);
         paint.ColorFilter = null;
         QuadsDrawn++;
     }

@@ -29,6 +29,12 @@ public sealed class Texture2D : EngineObject
     public bool PointFilter { get; set; }
 
     /// <summary>
+    /// Drawn from smaller copies of itself where it is shown well below its size (a photo on a small
+    /// card), so its outlines do not break up; the backends' copies take a third more memory.
+    /// </summary>
+    public bool Mipmaps { get; set; }
+
+    /// <summary>
     /// False for art that is never written again: a backend that has its own copy of the picture then
     /// calls <see cref="ReleasePixels"/>, so the colours are not held twice.
     /// </summary>

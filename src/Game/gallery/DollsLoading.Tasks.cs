@@ -92,9 +92,11 @@ public partial class DollsLoading
 
         if (forSave && !saveTextures.ContainsKey(save_num) && autoPhotography.IsAlive() && autoPhotography.MakePhoto(0) is { } photo)
         {
-            // A thumbnail is only ever drawn: once on the GPU its megabyte of pixels need not stay here too.
+            // A thumbnail is only ever drawn: once on the GPU its megabyte of pixels need not stay here
+            // too. A card shows it at about a third of its size, where plain filtering breaks outlines up.
             photo.KeepsPixelsInMemory = false;
             photo.KeepsAlphaAfterRelease = false;
+            photo.Mipmaps = true;
             saveTextures.Add(save_num, photo);
         }
 

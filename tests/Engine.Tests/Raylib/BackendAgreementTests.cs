@@ -22,6 +22,25 @@ public sealed class BackendAgreementTests(WindowProbeRun probe)
     }
 
     [WindowFact]
+    public void A_mipmapped_fine_pattern_far_below_its_size_is_even_grey_in_both_backends()
+    {
+        _ = probe.Lines;
+        foreach (var picture in new[] { Pixels(probe.AgreementPixels), DrawHeadless() })
+        {
+            // The inner pixels: the edges blend with the background.
+            var area = AgreementScene.Checker;
+            for (var y = area.Top + 2; y < area.Bottom - 2; y++)
+            {
+                for (var x = area.Left + 2; x < area.Right - 2; x++)
+                {
+                    var p = picture[(y * AgreementScene.Width) + x];
+                    Assert.True(Math.Abs(p.R - 128) <= 24 && Math.Abs(p.G - 128) <= 24, $"({x}, {y}) is {p}");
+                }
+            }
+        }
+    }
+
+    [WindowFact]
     public void Window_draws_the_still_sorting_group_from_one_cached_picture()
     {
         var drawn = Assert.Single(probe.Facts("agreement-pictures-drawn"));

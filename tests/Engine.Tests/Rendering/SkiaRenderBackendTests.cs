@@ -76,6 +76,39 @@ public class SkiaRenderBackendTests
         Assert.Equal(new[] { 0, 0, 255, 255 }, new[] { 60, 99, 100, 140 }.Select(x => (int)SkiaScene.At(sharp, x, 50).R));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fine_pattern_shown_far_below_its_size_turns_grey_with_mipmaps_and_breaks_up_without(bool mipmaps)
+    {
+        using var s = new SkiaScene();
+        var texture = new Texture2D(64, 64, "checker") { Mipmaps = mipmaps };
+        for (var y = 0; y < 64; y++)
+        {
+            for (var x = 0; x < 64; x++)
+            {
+                texture.SetPixel(x, y, (x + y) % 2 == 0 ? Black : White);
+            }
+        }
+
+        texture.Apply();
+
+        // 64 texels over 10 pixels (50 pixels a unit), centred on (100, 50).
+        s.Scene.CreateObject("checker").AddComponent<SpriteRenderer>(r => r.Sprite = Sprite.Create(texture, pixelsPerUnit: 320));
+        var pixels = s.Frame();
+        var shown = Enumerable.Range(96, 8).SelectMany(x => Enumerable.Range(46, 8).Select(y => (int)SkiaScene.At(pixels, x, y).R)).ToArray();
+
+        var worst = shown.Max(v => Math.Abs(v - 128));
+        if (mipmaps)
+        {
+            Assert.True(worst <= 24, $"mipmapped pixels stray {worst} from grey");
+        }
+        else
+        {
+            Assert.True(worst >= 48, $"plain filtering stayed within {worst} of grey");
+        }
+    }
+
     [Fact]
     public void A_texture_is_uploaded_again_only_after_apply()
     {

@@ -13,6 +13,12 @@ internal static class AgreementScene
     public const int Width = 400;
     public const int Height = 300;
 
+    /// <summary>
+    /// Where a 64-texel one-pixel checkerboard is shown 12.8 pixels wide, mipmapped: five texels a
+    /// pixel, so plain filtering would land on single texels and show black or white.
+    /// </summary>
+    public static readonly Rectangle Checker = new(34, 259, 12, 12);
+
     public static void Build(Scene scene)
     {
         scene.CreateObject("Camera").AddComponent<Camera>(c =>
@@ -34,6 +40,24 @@ internal static class AgreementScene
         group.Transform.LocalPosition = new Vector3(0.9f, -0.4f, 0);
         Put(scene, "g1", blob, new Vector3(0, 0, 0), 0, 0.9f, Color.FromHex("#C9B6F2"), 5, group.Transform);
         Put(scene, "g2", stripes, new Vector3(-0.3f, -0.2f, 0), 45, 0.8f, Color.FromHex("#FFD59E"), 1, group.Transform);
+
+        // 100 pixels a unit: 64 texels at 500 a unit are 12.8 pixels, centred on (40, 265).
+        Put(scene, "mip", Sprite.Create(Checkerboard(64), pixelsPerUnit: 500), new Vector3(-1.6f, -1.15f, 0), 0, 1f, Color.White, 20);
+    }
+
+    private static Texture2D Checkerboard(int size)
+    {
+        var texture = new Texture2D(size, size, "checker") { Mipmaps = true };
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                texture.SetPixel(x, y, (x + y) % 2 == 0 ? new Rgba32(0, 0, 0, 255) : new Rgba32(255, 255, 255, 255));
+            }
+        }
+
+        texture.Apply();
+        return texture;
     }
 
     private static SpriteRenderer Put(Scene scene, string name, Sprite sprite, Vector3 position, float rotation, float scale, Color tint, int order, Transform? parent = null)
