@@ -44,6 +44,15 @@ public sealed class RaylibWindowTests(WindowProbeRun probe)
     }
 
     [WindowFact]
+    public void Frames_the_pacing_does_not_show_skip_drawing_and_still_take_input()
+    {
+        Assert.True(probe.Lines.Contains("clicked"), "xdotool is needed to click the window: apt-get install xdotool");
+        var fact = Assert.Single(probe.Facts("unshown"));
+
+        Assert.Equal(["21", "1", "True"], fact[1..]);
+    }
+
+    [WindowFact]
     public void Audio_plays_with_a_device_and_is_silent_with_one_line_without()
     {
         var fact = Assert.Single(probe.Facts("audio"));

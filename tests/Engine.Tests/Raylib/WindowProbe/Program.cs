@@ -63,6 +63,7 @@ internal static class Program
             if (ClickDuringSlowFrame(host, loop, scene, output))
             {
                 output.WriteLine("clicked");
+                ClickDuringUnshownFrames(host, loop, scene, output);
             }
 
             // Last, because attaching another loop moves the window's services over to it.
@@ -106,6 +107,34 @@ internal static class Program
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Frames the host runs without drawing (the pacing's interval far off, so only the first is
+    /// shown): the render phase runs once, and a click made meanwhile still arrives.
+    /// </summary>
+    private static void ClickDuringUnshownFrames(RaylibWindowHost host, GameLoop loop, Scene scene, StringWriter output)
+    {
+        var window = Xdotool("search", "--name", Title).Trim().Split('\n')[0];
+        var pacing = new DressUp.Engine.Services.FramePacing { HoldToDisplayRate = false, UnheldPresentInterval = 60 };
+        scene.Services.Add(pacing);
+        var rendered = 0;
+        void Count() => rendered++;
+        loop.AddSystem(FramePhase.Render, Count);
+        host.RunFrame(loop);
+        Xdotool("mousemove", "--window", window, "60", "50", "click", "1");
+        Thread.Sleep(100);
+        var pressed = false;
+        const int frames = 20;
+        for (var frame = 0; frame < frames; frame++)
+        {
+            host.RunFrame(loop);
+            pressed |= scene.Input.MouseButtonDown;
+        }
+
+        loop.RemoveSystem(FramePhase.Render, Count);
+        pacing.HoldToDisplayRate = true;
+        output.WriteLine($"unshown {frames + 1} {rendered} {pressed}");
     }
 
     /// <summary>
