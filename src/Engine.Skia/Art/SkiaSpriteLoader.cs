@@ -69,13 +69,7 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
             return SpriteLoadOperation.Completed(resourceName, entry.Value);
         }
 
-        var operation = new SpriteLoadOperation(resourceName);
-        _ = Task.Run(() =>
-        {
-            var sprite = entry.Value;
-            operation.Complete(sprite, sprite is null ? $"No art named '{resourceName}'." : null);
-        });
-        return operation;
+        return OffThread(resourceName, () => entry.Value);
     }
 
     public Sprite? LoadUnshared(string resourceName, float scale = 1f)
@@ -87,19 +81,24 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
     public SpriteLoadOperation LoadUnsharedAsync(string resourceName, float scale = 1f)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(scale);
-        var operation = new SpriteLoadOperation(resourceName);
-        _ = Task.Run(() =>
-        {
-            var sprite = LoadUncached(resourceName, scale);
-            operation.Complete(sprite, sprite is null ? $"No art named '{resourceName}'." : null);
-        });
-        return operation;
+        return OffThread(resourceName, () => LoadUncached(resourceName, scale));
     }
 
     public void PrepareUnshared(string resourceName, float scale = 1f)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(scale);
         _ = Task.Run(() => LoadUncached(resourceName, scale, keep: false));
+    }
+
+    private static SpriteLoadOperation OffThread(string resourceName, Func<Sprite?> load)
+    {
+        var operation = new SpriteLoadOperation(resourceName);
+        _ = Task.Run(() =>
+        {
+            var sprite = load();
+            operation.Complete(sprite, sprite is null ? $"No art named '{resourceName}'." : null);
+        });
+        return operation;
     }
 
     private Lazy<Sprite?> Entry(string resourceName) =>
