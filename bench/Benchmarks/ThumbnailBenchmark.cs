@@ -122,6 +122,9 @@ public static class ThumbnailBenchmark
     /// <summary>From the first frame (the load starts in it) until the loader is idle.</summary>
     private static double TimeLoad(RaylibWindowHost host, GameLoop loop)
     {
+        var collections = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+        var paused = GC.GetTotalPauseDuration();
+        var allocated = GC.GetTotalAllocatedBytes();
         var start = Stopwatch.GetTimestamp();
         host.RunFrame(loop);
         while (DollsLoading.inst is not { isBusy: false })
@@ -129,7 +132,11 @@ public static class ThumbnailBenchmark
             host.RunFrame(loop);
         }
 
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Console.WriteLine($"  load: {elapsed:0} ms; GC paused {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0} ms in "
+            + $"{GC.CollectionCount(0) - collections.Item1}/{GC.CollectionCount(1) - collections.Item2}/{GC.CollectionCount(2) - collections.Item3} collections (gen 0/1/2), "
+            + $"{(GC.GetTotalAllocatedBytes() - allocated) >> 20} MB allocated");
+        return elapsed;
     }
 
     private static double TimeBarePhotos(int count)

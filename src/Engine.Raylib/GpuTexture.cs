@@ -8,4 +8,7 @@ internal sealed class GpuTexture(Raylib_cs.Texture2D handle, int version, bool p
     public int Version { get; set; } = version;
 
     public bool PointFilter { get; set; } = pointFilter;
+
+    /// <summary>The backend's count of shown frames when this was last drawn.</summary>
+    public long LastDrawn { get; set; }
 }

@@ -17,7 +17,11 @@ public sealed unsafe partial class RaylibRenderBackend
     private bool screenStarted = true;
 
     /// <summary>The window host starts a frame: the screen's first drawing makes sure it is cleared.</summary>
-    internal void BeginScreenFrame() => screenStarted = false;
+    internal void BeginScreenFrame()
+    {
+        screenStarted = false;
+        CountShownFrame();
+    }
 
     /// <summary>The window host ends a frame: a frame with no screen pass still shows black, not an old back buffer.</summary>
     internal void EndScreenFrame() => StartScreen(clears: false);

@@ -3,9 +3,17 @@ using Rl = Raylib_cs.Raylib;
 
 namespace DressUp.Engine.Raylib;
 
-/// <summary>Texture uploads: on first use, again when the pixels' version moved, freed when the texture dies.</summary>
+/// <summary>
+/// Texture uploads: on first use, again when the pixels' version moved, freed when the texture dies.
+/// Packed textures that have not been drawn for a while are let go and uploaded again when next drawn.
+/// </summary>
 public sealed unsafe partial class RaylibRenderBackend
 {
+    /// <summary>Shown frames a packed texture stays on the GPU without being drawn (about four seconds).</summary>
+    public const int UnseenFramesBeforeEviction = 240;
+
+    private readonly List<Texture2D> evicted = [];
+    private long shownFrames;
     private readonly Dictionary<Texture2D, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture2D> sweep = [];
     private readonly List<RenderTexture> sweptTargets = [];
@@ -40,6 +48,7 @@ public sealed unsafe partial class RaylibRenderBackend
         if (gpu is not null)
         {
             Refresh(texture, gpu);
+            gpu.LastDrawn = shownFrames;
         }
 
         lastTexture = texture;
@@ -72,7 +81,8 @@ public sealed unsafe partial class RaylibRenderBackend
         textures[texture] = gpu;
 
         // llvmpipe keeps its copy in RAM too; art that is never written again need not be held twice.
-        if (!texture.KeepsPixelsInMemory)
+        // A packed texture keeps its small copy, so this one can go while it is out of sight.
+        if (!texture.KeepsPixelsInMemory && !texture.IsPacked)
         {
             texture.ReleasePixels();
         }
@@ -86,7 +96,8 @@ public sealed unsafe partial class RaylibRenderBackend
         {
             if (gpu.Handle.Width == texture.Width && gpu.Handle.Height == texture.Height)
             {
-                fixed (Rgba32* pixels = texture.Pixels)
+                using var lease = texture.ReadPixels();
+                fixed (Rgba32* pixels = lease.Pixels)
                 {
                     Rl.UpdateTexture(gpu.Handle, pixels);
                 }
@@ -125,7 +136,8 @@ public sealed unsafe partial class RaylibRenderBackend
     private static Raylib_cs.Texture2D Load(Texture2D texture)
     {
         uint id;
-        fixed (Rgba32* pixels = texture.Pixels)
+        using var lease = texture.ReadPixels();
+        fixed (Rgba32* pixels = lease.Pixels)
         {
             id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         }
@@ -160,6 +172,30 @@ public sealed unsafe partial class RaylibRenderBackend
         if (textures.Remove(texture, out var gpu))
         {
             Rl.UnloadTexture(gpu.Handle);
+        }
+    }
+
+    /// <summary>Counts a shown frame; every second or so, lets go of packed textures long out of sight.</summary>
+    private void CountShownFrame()
+    {
+        shownFrames++;
+        if (shownFrames % 60 != 0)
+        {
+            return;
+        }
+
+        evicted.Clear();
+        foreach (var (texture, gpu) in textures)
+        {
+            if (texture.IsPacked && shownFrames - gpu.LastDrawn >= UnseenFramesBeforeEviction)
+            {
+                evicted.Add(texture);
+            }
+        }
+
+        foreach (var texture in evicted)
+        {
+            ReleaseTexture(texture);
         }
     }
 

@@ -16,8 +16,11 @@ internal static class SkiaPixels
         return bitmap;
     }
 
-    public static SKImage ToImage(Texture2D texture) =>
-        SKImage.FromPixelCopy(StraightInfo(texture.Width, texture.Height), MemoryMarshal.AsBytes(texture.Pixels));
+    public static SKImage ToImage(Texture2D texture)
+    {
+        using var lease = texture.ReadPixels();
+        return SKImage.FromPixelCopy(StraightInfo(texture.Width, texture.Height), MemoryMarshal.AsBytes(lease.Pixels));
+    }
 
     public static Rgba32[] Read(SKBitmap bitmap)
     {

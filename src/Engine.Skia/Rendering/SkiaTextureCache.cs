@@ -28,7 +28,8 @@ internal sealed class SkiaTextureCache
             entry.Image = SkiaPixels.ToImage(texture);
             entry.Version = texture.Version;
             Uploads++;
-            if (!texture.KeepsPixelsInMemory)
+            // A packed texture keeps its small copy; the other art need not be held twice.
+            if (!texture.KeepsPixelsInMemory && !texture.IsPacked)
             {
                 texture.ReleasePixels();
             }

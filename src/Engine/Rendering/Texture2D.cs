@@ -1,3 +1,7 @@
+using System.Buffers;
+using System.IO.Compression;
+using System.Runtime.InteropServices;
+
 namespace DressUp.Engine;
 
 /// <summary>
@@ -8,6 +12,9 @@ public sealed class Texture2D : EngineObject
 {
     private Rgba32[]? pixels;
     private byte[]? alphaMask;
+
+    // The pixels deflated while the texture is packed; pixels is null then.
+    private byte[]? packed;
 
     public Texture2D(int width, int height, string name = "")
     {
@@ -47,7 +54,13 @@ public sealed class Texture2D : EngineObject
     public bool KeepsAlphaAfterRelease { get; set; } = true;
 
     /// <summary>False once <see cref="ReleasePixels"/> ran: only the alpha is left, if that.</summary>
-    public bool HasPixels => pixels is not null;
+    public bool HasPixels => pixels is not null || packed is not null;
+
+    /// <summary>True while the pixels are kept deflated (see <see cref="Pack"/>).</summary>
+    public bool IsPacked => packed is not null;
+
+    /// <summary>Bytes the deflated pixels take while packed; 0 otherwise.</summary>
+    public int PackedBytes => packed?.Length ?? 0;
 
     public Span<Rgba32> Pixels => Writable();
 
@@ -55,9 +68,9 @@ public sealed class Texture2D : EngineObject
     public Rgba32 GetPixel(int x, int y)
     {
         var index = (y * Width) + x;
-        if (pixels is not null)
+        if (pixels is not null || packed is not null)
         {
-            return pixels[index];
+            return Writable()[index];
         }
 
         return alphaMask is not null
@@ -98,12 +111,66 @@ public sealed class Texture2D : EngineObject
     }
 
     /// <summary>
+    /// Keeps the pixels deflated: a picture with flat colours and clear margins (a photo of a doll)
+    /// shrinks to a tenth or less. Any read or write of pixels inflates them again first and the
+    /// texture stays unpacked; <see cref="ReadPixels"/> reads without unpacking. A backend may let go
+    /// of its own copy of a packed texture that has not been drawn for a while, since it can make it
+    /// again from here. Does nothing to a texture whose pixels were released.
+    /// </summary>
+    public void Pack()
+    {
+        if (pixels is null)
+        {
+            return;
+        }
+
+        var output = new MemoryStream();
+        using (var deflate = new ZLibStream(output, CompressionLevel.Fastest, leaveOpen: true))
+        {
+            deflate.Write(MemoryMarshal.AsBytes(pixels.AsSpan()));
+        }
+
+        packed = output.ToArray();
+        pixels = null;
+    }
+
+    /// <summary>Packs each texture, several at a time (each texture is touched by one thread only).</summary>
+    public static void PackAll(IEnumerable<Texture2D> textures) => Parallel.ForEach(textures, texture => texture.Pack());
+
+    /// <summary>
+    /// The pixels for reading, packed or not, without changing the texture: a packed one is inflated
+    /// into a pooled buffer that goes back when the returned lease is disposed.
+    /// </summary>
+    public PixelLease ReadPixels()
+    {
+        if (packed is null)
+        {
+            return new PixelLease(Writable(), Width * Height, pooled: false);
+        }
+
+        var buffer = ArrayPool<Rgba32>.Shared.Rent(Width * Height);
+        Inflate(packed, buffer.AsSpan(0, Width * Height));
+        return new PixelLease(buffer, Width * Height, pooled: true);
+    }
+
+    /// <summary>
     /// Drops the colours, keeping one byte of alpha a pixel for hit tests unless
     /// <see cref="KeepsAlphaAfterRelease"/> is off. Reads and writes of whole pixels, and
     /// <see cref="Apply"/>, are refused afterwards.
     /// </summary>
     public void ReleasePixels()
     {
+        if (packed is not null && !KeepsAlphaAfterRelease)
+        {
+            packed = null;
+            return;
+        }
+
+        if (packed is not null)
+        {
+            _ = Writable();
+        }
+
         if (pixels is null)
         {
             return;
@@ -125,6 +192,47 @@ public sealed class Texture2D : EngineObject
         pixels = null;
     }
 
-    private Rgba32[] Writable() =>
-        pixels ?? throw new InvalidOperationException($"The pixels of texture '{Name}' were released after upload; only its alpha is kept.");
+    private Rgba32[] Writable()
+    {
+        if (packed is not null)
+        {
+            var unpacked = new Rgba32[Width * Height];
+            Inflate(packed, unpacked);
+            pixels = unpacked;
+            packed = null;
+        }
+
+        return pixels ?? throw new InvalidOperationException($"The pixels of texture '{Name}' were released after upload; only its alpha is kept.");
+    }
+
+    private static void Inflate(byte[] source, Span<Rgba32> destination)
+    {
+        using var inflate = new ZLibStream(new MemoryStream(source, writable: false), CompressionMode.Decompress);
+        inflate.ReadExactly(MemoryMarshal.AsBytes(destination));
+    }
+}
+
+/// <summary>Pixels lent for reading by <see cref="Texture2D.ReadPixels"/>; dispose it when done.</summary>
+public readonly struct PixelLease : IDisposable
+{
+    private readonly Rgba32[] buffer;
+    private readonly int length;
+    private readonly bool pooled;
+
+    internal PixelLease(Rgba32[] buffer, int length, bool pooled)
+    {
+        this.buffer = buffer;
+        this.length = length;
+        this.pooled = pooled;
+    }
+
+    public ReadOnlySpan<Rgba32> Pixels => buffer.AsSpan(0, length);
+
+    public void Dispose()
+    {
+        if (pooled)
+        {
+            ArrayPool<Rgba32>.Shared.Return(buffer);
+        }
+    }
 }

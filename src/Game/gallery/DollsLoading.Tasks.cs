@@ -37,6 +37,10 @@ public partial class DollsLoading
 
         SelectionList()?.RefreshCharBttns();
 
+        // A hundred thumbnails are a hundred megabytes as they are and a few deflated; only the cards
+        // in view need theirs on the GPU, and the renderer lets go of those scrolled away.
+        Texture2D.PackAll(saveTextures.Values);
+
         // The load dropped a megabyte-sized read-back and a built doll per save; hand that back
         // while the loading screen still hides the pause.
         Resources.ReturnFreedMemory();

@@ -53,6 +53,18 @@ public sealed class RaylibWindowTests(WindowProbeRun probe)
     }
 
     [WindowFact]
+    public void A_packed_texture_out_of_sight_leaves_the_gpu_and_comes_back_when_drawn_again()
+    {
+        var fact = Assert.Single(probe.Facts("eviction"));
+        var (drawn, hidden, shownAgain) = (int.Parse(fact[1]), int.Parse(fact[2]), int.Parse(fact[3]));
+
+        Assert.Equal(drawn - 1, hidden);
+        Assert.Equal(drawn, shownAgain);
+        Assert.Equal("True", fact[4]);
+        Assert.Equal("255 0 0 255", string.Join(' ', fact[5..]));
+    }
+
+    [WindowFact]
     public void Audio_plays_with_a_device_and_is_silent_with_one_line_without()
     {
         var fact = Assert.Single(probe.Facts("audio"));

@@ -129,4 +129,18 @@ public class TextureReleaseTests
         SkiaScene.AssertClose(Red, SkiaScene.At(second, 100, 50));
         Assert.Equal(0, SkiaScene.MaxDifference(first, second));
     }
+
+    [Fact]
+    public void The_skia_backend_draws_a_packed_texture_and_leaves_it_packed()
+    {
+        using var s = new SkiaScene();
+        var sprite = s.Fixture.AddSprite("art", Red);
+        sprite.Sprite!.Texture.KeepsPixelsInMemory = false;
+        sprite.Sprite.Texture.Pack();
+
+        var frame = s.Frame();
+
+        Assert.True(sprite.Sprite.Texture.IsPacked);
+        SkiaScene.AssertClose(Red, SkiaScene.At(frame, 100, 50));
+    }
 }

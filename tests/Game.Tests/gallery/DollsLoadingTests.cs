@@ -53,6 +53,9 @@ public sealed class DollsLoadingTests : IDisposable
         Assert.Equal(savesBefore, Loader.saveTextures.Keys);
         Assert.Equal(savesBefore, Probe.IconsAtRefresh);
         var photos = savesBefore.Select(n => Loader.saveTextures[n]).ToList();
+
+        // Kept deflated until a card in view needs it.
+        Assert.All(photos, p => Assert.True(p.IsPacked));
         for (var i = 0; i < 3; i++)
         {
             // The top-most item of each save fills the middle of its picture.

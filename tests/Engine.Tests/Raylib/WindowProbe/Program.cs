@@ -66,6 +66,8 @@ internal static class Program
                 ClickDuringUnshownFrames(host, loop, scene, output);
             }
 
+            DropPackedTextureOutOfSight(host, log, output);
+
             // Last, because attaching another loop moves the window's services over to it.
             DrawAgreementScene(host, log, args[0] + ".rgba", output);
         }
@@ -135,6 +137,40 @@ internal static class Program
         loop.RemoveSystem(FramePhase.Render, Count);
         pacing.HoldToDisplayRate = true;
         output.WriteLine($"unshown {frames + 1} {rendered} {pressed}");
+    }
+
+    /// <summary>
+    /// A packed sprite is drawn, hidden for longer than the backend keeps unseen packed textures, then
+    /// shown again: reports the textures held at each step, whether it stayed packed, and its colour.
+    /// </summary>
+    private static void DropPackedTextureOutOfSight(RaylibWindowHost host, EngineLog log, StringWriter output)
+    {
+        var scene = new Scene(log, new GameClock(new StopwatchTimeSource()));
+        var loop = new GameLoop(scene);
+        host.Attach(loop);
+        RenderSystem.Install(loop);
+        scene.CreateObject("Camera").AddComponent<Camera>(c => c.BackgroundColor = Color.Black);
+        var texture = new Texture2D(16, 16, "packed");
+        texture.Pixels.Fill(new Rgba32(255, 0, 0, 255));
+        texture.Apply();
+        texture.Pack();
+        var sprite = scene.CreateObject("sprite").AddComponent<SpriteRenderer>(r => r.Sprite = Sprite.Create(texture, pixelsPerUnit: 16));
+        Rgba32[]? screen = null;
+        loop.AddSystem(FramePhase.EndOfFrame, () => screen = scene.Services.Get<IRenderBackend>().CaptureScreen());
+
+        host.RunFrame(loop);
+        var drawn = host.Renderer.UploadedTextureCount;
+        sprite.Enabled = false;
+        for (var i = 0; i < RaylibRenderBackend.UnseenFramesBeforeEviction + 60; i++)
+        {
+            host.RunFrame(loop);
+        }
+
+        var hidden = host.Renderer.UploadedTextureCount;
+        sprite.Enabled = true;
+        host.RunFrame(loop);
+        var (width, height) = host.Renderer.ScreenSize;
+        output.WriteLine($"eviction {drawn} {hidden} {host.Renderer.UploadedTextureCount} {texture.IsPacked} {Format(screen![(height / 2 * width) + (width / 2)])}");
     }
 
     /// <summary>
