@@ -11,7 +11,7 @@ namespace DressUp.Engine;
 public sealed class Texture2D : EngineObject
 {
     private Rgba32[]? pixels;
-    private byte[]? alphaMask;
+    private AlphaMask? alphaMask;
 
     // The pixels deflated while the texture is packed; pixels is null then.
     private byte[]? packed;
@@ -56,6 +56,9 @@ public sealed class Texture2D : EngineObject
     /// <summary>False once <see cref="ReleasePixels"/> ran: only the alpha is left, if that.</summary>
     public bool HasPixels => pixels is not null || packed is not null;
 
+    /// <summary>Bytes of alpha kept for hit tests after <see cref="ReleasePixels"/>; 0 before.</summary>
+    public long KeptAlphaBytes => alphaMask?.Bytes ?? 0;
+
     /// <summary>True while the pixels are kept deflated (see <see cref="Pack"/>).</summary>
     public bool IsPacked => packed is not null;
 
@@ -74,7 +77,7 @@ public sealed class Texture2D : EngineObject
         }
 
         return alphaMask is not null
-            ? new Rgba32(255, 255, 255, alphaMask[index])
+            ? new Rgba32(255, 255, 255, alphaMask.At(x, y))
             : throw new InvalidOperationException($"The pixels of texture '{Name}' were released after upload, alpha included.");
     }
 
@@ -182,13 +185,7 @@ public sealed class Texture2D : EngineObject
             return;
         }
 
-        var mask = new byte[pixels.Length];
-        for (var i = 0; i < pixels.Length; i++)
-        {
-            mask[i] = pixels[i].A;
-        }
-
-        alphaMask = mask;
+        alphaMask = AlphaMask.From(pixels, Width, Height);
         pixels = null;
     }
 
