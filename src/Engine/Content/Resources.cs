@@ -19,6 +19,7 @@ public static class Resources
     /// </summary>
     public static void ReturnFreedMemory()
     {
+        PixelArrays.Clear();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.Trim();
     }

@@ -23,7 +23,7 @@ public sealed class Texture2D : EngineObject
         Width = width;
         Height = height;
         Name = name;
-        pixels = new Rgba32[width * height];
+        pixels = PixelArrays.Take(width * height);
     }
 
     public int Width { get; private set; }
@@ -83,7 +83,18 @@ public sealed class Texture2D : EngineObject
 
     public void SetPixel(int x, int y, Rgba32 value) => Writable()[(y * Width) + x] = value;
 
-    public Rgba32[] GetPixels() => (Rgba32[])Writable().Clone();
+    /// <summary>A copy of the pixels; a packed texture stays packed.</summary>
+    public Rgba32[] GetPixels()
+    {
+        if (packed is null)
+        {
+            return (Rgba32[])Writable().Clone();
+        }
+
+        var copy = new Rgba32[Width * Height];
+        Inflate(packed, copy);
+        return copy;
+    }
 
     public void SetPixels(ReadOnlySpan<Rgba32> source)
     {
@@ -115,10 +126,12 @@ public sealed class Texture2D : EngineObject
 
     /// <summary>
     /// Keeps the pixels deflated: a picture with flat colours and clear margins (a photo of a doll)
-    /// shrinks to a tenth or less. Any read or write of pixels inflates them again first and the
-    /// texture stays unpacked; <see cref="ReadPixels"/> reads without unpacking. A backend may let go
+    /// shrinks to a tenth or less. A read or write through <see cref="Pixels"/>, <see cref="GetPixel"/>
+    /// or the setters inflates them again and the texture stays unpacked; <see cref="ReadPixels"/> and
+    /// <see cref="GetPixels"/> read without unpacking. A backend may let go
     /// of its own copy of a packed texture that has not been drawn for a while, since it can make it
-    /// again from here. Does nothing to a texture whose pixels were released.
+    /// again from here. Does nothing to a texture whose pixels were released. May run on a worker
+    /// thread, as long as nothing else reads or writes the texture meanwhile.
     /// </summary>
     public void Pack()
     {
@@ -127,18 +140,18 @@ public sealed class Texture2D : EngineObject
             return;
         }
 
-        var output = new MemoryStream();
+        // Most photos deflate to under 80 KB: starting there keeps the buffer off the large object heap.
+        var output = new MemoryStream(Math.Min(pixels.Length / 2, 80 * 1024));
         using (var deflate = new ZLibStream(output, CompressionLevel.Fastest, leaveOpen: true))
         {
             deflate.Write(MemoryMarshal.AsBytes(pixels.AsSpan()));
         }
 
         packed = output.ToArray();
+        var unpacked = pixels;
         pixels = null;
+        PixelArrays.Give(unpacked);
     }
-
-    /// <summary>Packs each texture, several at a time (each texture is touched by one thread only).</summary>
-    public static void PackAll(IEnumerable<Texture2D> textures) => Parallel.ForEach(textures, texture => texture.Pack());
 
     /// <summary>
     /// The pixels for reading, packed or not, without changing the texture: a packed one is inflated
@@ -193,7 +206,7 @@ public sealed class Texture2D : EngineObject
     {
         if (packed is not null)
         {
-            var unpacked = new Rgba32[Width * Height];
+            var unpacked = PixelArrays.Take(Width * Height);
             Inflate(packed, unpacked);
             pixels = unpacked;
             packed = null;

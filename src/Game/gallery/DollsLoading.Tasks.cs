@@ -29,6 +29,17 @@ public partial class DollsLoading
             yield return ProcessDoll(save_num, true, false);
         }
 
+        if (packing.Exists(p => !p.IsCompleted))
+        {
+            yield return Wait.Until(() => packing.TrueForAll(p => p.IsCompleted));
+        }
+
+        foreach (var failed in packing.Where(p => p.IsFaulted))
+        {
+            Log.Error("A thumbnail could not be packed and stays as it is: {0}", failed.Exception!.GetBaseException().Message);
+        }
+
+        packing.Clear();
         if (SaveComposition.Instance is { } stage)
         {
             stage.LoadDollInfos();
@@ -37,11 +48,7 @@ public partial class DollsLoading
 
         SelectionList()?.RefreshCharBttns();
 
-        // A hundred thumbnails are a hundred megabytes as they are and a few deflated; only the cards
-        // in view need theirs on the GPU, and the renderer lets go of those scrolled away.
-        Texture2D.PackAll(saveTextures.Values);
-
-        // The load dropped a megabyte-sized read-back and a built doll per save; hand that back
+        // The load dropped a built doll per save and the photos their full-size pixels; hand that back
         // while the loading screen still hides the pause.
         Resources.ReturnFreedMemory();
         Show(screenGm, false);
@@ -102,6 +109,10 @@ public partial class DollsLoading
             photo.KeepsAlphaAfterRelease = false;
             photo.Mipmaps = true;
             saveTextures.Add(save_num, photo);
+
+            // A photo is a megabyte as it is and a few dozen kilobytes deflated. Nothing reads it until
+            // the load ends, so it is packed on a worker meanwhile, and its array goes to the next photo.
+            packing.Add(Task.Run(photo.Pack));
         }
 
         Destroy(built.GameObject);

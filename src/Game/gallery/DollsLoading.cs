@@ -36,6 +36,9 @@ public partial class DollsLoading : Behaviour
     [NonSerialized]
     public Dictionary<int, Texture2D> saveTextures = [];
 
+    // Photos being packed on workers during a load; the load waits for them before it ends.
+    private readonly List<Task> packing = [];
+
     public bool IsSaveTextureLoaded(int save_num) => saveTextures.ContainsKey(save_num);
 
     public void DestroySaveTexture(int save_num)

@@ -21,10 +21,10 @@ public class TexturePackingTests
     }
 
     [Theory]
-    [InlineData("Pixels")]
-    [InlineData("GetPixel")]
-    [InlineData("GetPixels")]
-    public void Any_read_of_a_packed_texture_gives_its_pixels_back_and_leaves_it_unpacked(string read)
+    [InlineData("Pixels", false)]
+    [InlineData("GetPixel", false)]
+    [InlineData("GetPixels", true)]
+    public void Every_read_of_a_packed_texture_gives_its_pixels_back(string read, bool staysPacked)
     {
         var expected = Photo().GetPixels();
         var texture = Photo();
@@ -39,7 +39,7 @@ public class TexturePackingTests
         };
 
         Assert.Equal(expected, pixels);
-        Assert.False(texture.IsPacked);
+        Assert.Equal(staysPacked, texture.IsPacked);
     }
 
     [Fact]
@@ -102,18 +102,25 @@ public class TexturePackingTests
     }
 
     [Fact]
-    public void Packing_several_at_once_packs_each_with_its_own_pixels()
+    public async Task Textures_packed_on_worker_threads_while_new_ones_are_made_keep_their_own_pixels()
     {
-        var textures = Enumerable.Range(0, 12).Select(i =>
+        // Big enough that packing hands the arrays back for the next textures to reuse.
+        const int size = 256;
+        var textures = new List<Texture2D>();
+        var packing = new List<Task>();
+        for (var i = 0; i < 24; i++)
         {
-            var texture = Photo();
-            texture.SetPixel(0, 0, new Rgba32((byte)i, 0, 0, 255));
-            return texture;
-        }).ToArray();
+            var texture = new Texture2D(size, size, "photo " + i);
+            Assert.Equal(default, texture.GetPixel(size - 1, size - 1));
+            texture.Pixels.Fill(new Rgba32((byte)i, 100, 50, 255));
+            texture.Apply();
+            textures.Add(texture);
+            packing.Add(Task.Run(texture.Pack));
+        }
 
-        Texture2D.PackAll(textures);
+        await Task.WhenAll(packing);
 
         Assert.All(textures, t => Assert.True(t.IsPacked));
-        Assert.Equal(Enumerable.Range(0, 12).Select(i => (byte)i), textures.Select(t => t.GetPixel(0, 0).R));
+        Assert.Equal(Enumerable.Range(0, 24).Select(i => new Rgba32((byte)i, 100, 50, 255)), textures.Select(t => t.GetPixels()[size * size / 2]));
     }
 }

@@ -1,0 +1,62 @@
+namespace DressUp.Engine;
+
+/// <summary>
+/// Pixel arrays given back by textures that packed. A photo is a megabyte: taking a used array of its
+/// size for the next one spares the collector a large allocation and the system fresh pages to fault
+/// in. Only a few are kept, and <see cref="Resources.ReturnFreedMemory"/> drops them.
+/// </summary>
+internal static class PixelArrays
+{
+    private const int Kept = 4;
+
+    // Smaller arrays are cheap to make anew.
+    private const int SmallestKept = 64 * 1024;
+
+    private static readonly List<Rgba32[]> free = [];
+
+    /// <summary>A cleared array of exactly this length.</summary>
+    public static Rgba32[] Take(int length)
+    {
+        if (length >= SmallestKept)
+        {
+            lock (free)
+            {
+                var index = free.FindIndex(a => a.Length == length);
+                if (index >= 0)
+                {
+                    var array = free[index];
+                    free.RemoveAt(index);
+                    Array.Clear(array);
+                    return array;
+                }
+            }
+        }
+
+        return new Rgba32[length];
+    }
+
+    /// <summary>Takes back an array nobody reads or writes any more.</summary>
+    public static void Give(Rgba32[] array)
+    {
+        if (array.Length < SmallestKept)
+        {
+            return;
+        }
+
+        lock (free)
+        {
+            if (free.Count < Kept)
+            {
+                free.Add(array);
+            }
+        }
+    }
+
+    public static void Clear()
+    {
+        lock (free)
+        {
+            free.Clear();
+        }
+    }
+}
