@@ -14,6 +14,27 @@ public interface IPreferenceStore
 
     string GetString(string key, string defaultValue = "");
 
+    /// <summary>
+    /// Reads many int keys at once, as one read of the file: <paramref name="values"/> holds each key's
+    /// default going in and what <see cref="GetInt"/> would answer coming out.
+    /// </summary>
+    void GetInts(IReadOnlyList<string> keys, Span<int> values)
+    {
+        for (var i = 0; i < keys.Count; i++)
+        {
+            values[i] = GetInt(keys[i], values[i]);
+        }
+    }
+
+    /// <summary>Reads many float keys at once, as <see cref="GetInts"/> does ints.</summary>
+    void GetFloats(IReadOnlyList<string> keys, Span<float> values)
+    {
+        for (var i = 0; i < keys.Count; i++)
+        {
+            values[i] = GetFloat(keys[i], values[i]);
+        }
+    }
+
     void SetInt(string key, int value);
 
     /// <summary>Stores <paramref name="value"/>; NaN is refused, because SQLite would turn it into NULL.</summary>

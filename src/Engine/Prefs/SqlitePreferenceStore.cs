@@ -25,6 +25,8 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
     private readonly SqliteCommand selectFloat;
     private readonly SqliteCommand selectText;
     private readonly SqliteCommand selectAny;
+    private readonly SqliteCommand selectManyInts;
+    private readonly SqliteCommand selectManyFloats;
     private readonly SqliteCommand upsertInt;
     private readonly SqliteCommand upsertFloat;
     private readonly SqliteCommand upsertText;
@@ -41,6 +43,10 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
         selectFloat = Prepare("SELECT value FROM prefs WHERE key = $key AND kind = 'float'", "$key");
         selectText = Prepare("SELECT value FROM prefs WHERE key = $key AND kind = 'text'", "$key");
         selectAny = Prepare("SELECT 1 FROM prefs WHERE key = $key", "$key");
+
+        // The keys travel as one JSON array parameter, never as SQL text.
+        selectManyInts = Prepare("SELECT key, value FROM prefs WHERE kind = 'int' AND key IN (SELECT value FROM json_each($keys))", "$keys");
+        selectManyFloats = Prepare("SELECT key, value FROM prefs WHERE kind = 'float' AND key IN (SELECT value FROM json_each($keys))", "$keys");
         upsertInt = PrepareUpsert("int");
         upsertFloat = PrepareUpsert("float");
         upsertText = PrepareUpsert("text");
@@ -66,6 +72,35 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
     public string GetString(string key, string defaultValue = "") => Read(selectText, key) as string ?? defaultValue;
 
     public bool HasKey(string key) => Read(selectAny, key) is not null;
+
+    public void GetInts(IReadOnlyList<string> keys, Span<int> values)
+    {
+        var found = ReadMany(selectManyInts, keys, values.Length);
+        for (var i = 0; i < keys.Count; i++)
+        {
+            if (found.TryGetValue(keys[i], out var value) && value is long whole && whole is >= int.MinValue and <= int.MaxValue)
+            {
+                values[i] = (int)whole;
+            }
+        }
+    }
+
+    public void GetFloats(IReadOnlyList<string> keys, Span<float> values)
+    {
+        var found = ReadMany(selectManyFloats, keys, values.Length);
+        for (var i = 0; i < keys.Count; i++)
+        {
+            if (found.TryGetValue(keys[i], out var value))
+            {
+                values[i] = value switch
+                {
+                    double real => (float)real,
+                    long whole => whole,
+                    _ => values[i],
+                };
+            }
+        }
+    }
 
     public void SetInt(string key, int value) => Write(upsertInt, key, (long)value);
 
@@ -143,6 +178,53 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
             command.Parameters[0].Value = key;
             return command.ExecuteScalar();
         }
+    }
+
+    private Dictionary<string, object> ReadMany(SqliteCommand command, IReadOnlyList<string> keys, int valueCount)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        if (valueCount != keys.Count)
+        {
+            throw new ArgumentException($"Expected a value for each of the {keys.Count} keys, got {valueCount}.", nameof(keys));
+        }
+
+        var found = new Dictionary<string, object>(keys.Count, StringComparer.Ordinal);
+        if (keys.Count == 0)
+        {
+            return found;
+        }
+
+        var json = JsonArray(keys);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            command.Parameters[0].Value = json;
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                found[reader.GetString(0)] = reader.GetValue(1);
+            }
+        }
+
+        return found;
+    }
+
+    private static string JsonArray(IReadOnlyList<string> keys)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new System.Text.Json.Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartArray();
+            foreach (var key in keys)
+            {
+                ArgumentNullException.ThrowIfNull(key, nameof(keys));
+                writer.WriteStringValue(key);
+            }
+
+            writer.WriteEndArray();
+        }
+
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     private void Write(SqliteCommand command, string key, object? value)

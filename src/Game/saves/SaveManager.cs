@@ -58,16 +58,20 @@ public static partial class SaveManager
         }
     });
 
-    public static List<int> LoadItems(int saveIndex) => InReadTransaction(() =>
+    // One read of the file for the whole save: a doll on the selection screen is built from 130 keys.
+    public static List<int> LoadItems(int saveIndex)
     {
-        var items = new List<int>(GroupCount);
+        var keys = new string[GroupCount];
+        var items = new int[GroupCount];
         for (var g = 0; g < GroupCount; g++)
         {
-            items.Add(Store.GetInt(ItemKey(saveIndex, g), -1));
+            keys[g] = ItemKey(saveIndex, g);
+            items[g] = -1;
         }
 
-        return items;
-    });
+        Store.GetInts(keys, items);
+        return [.. items];
+    }
 
     public static void SaveColors(int saveIndex, IReadOnlyList<Color> slots) => InTransaction(() =>
     {
@@ -77,16 +81,28 @@ public static partial class SaveManager
         }
     });
 
-    public static List<Color> LoadColors(int saveIndex) => InReadTransaction(() =>
+    // Each channel falls back on its own, so a half-stored colour keeps what it has. One read for all
+    // 104 channels, so a write in between cannot hand back half of an old colour either.
+    public static List<Color> LoadColors(int saveIndex)
     {
+        var keys = new string[GroupCount * 4];
+        var channels = new float[GroupCount * 4];
+        for (var g = 0; g < GroupCount; g++)
+        {
+            var (set, fallback) = (ColorKeys(saveIndex, g), IsHairGroup(g) ? defHairColor : Color.White);
+            (keys[4 * g], keys[(4 * g) + 1], keys[(4 * g) + 2], keys[(4 * g) + 3]) = (set.R, set.G, set.B, set.A);
+            (channels[4 * g], channels[(4 * g) + 1], channels[(4 * g) + 2], channels[(4 * g) + 3]) = (fallback.R, fallback.G, fallback.B, fallback.A);
+        }
+
+        Store.GetFloats(keys, channels);
         var colors = new List<Color>(GroupCount);
         for (var g = 0; g < GroupCount; g++)
         {
-            colors.Add(ReadColor(ColorKeys(saveIndex, g), IsHairGroup(g) ? defHairColor : Color.White));
+            colors.Add(new Color(channels[4 * g], channels[(4 * g) + 1], channels[(4 * g) + 2], channels[(4 * g) + 3]));
         }
 
         return colors;
-    });
+    }
 
     public static void SaveColor(int saveNum, int slot, Color color) => InTransaction(() => WriteColor(ColorKeys(saveNum, slot), color));
 
@@ -132,16 +148,6 @@ public static partial class SaveManager
         using var transaction = Store.BeginTransaction();
         write();
         transaction.Commit();
-    }
-
-    // One snapshot for all the reads instead of one each (a save has 104 colour channels), and a
-    // write in between cannot hand back half of an old colour.
-    private static T InReadTransaction<T>(Func<T> read)
-    {
-        using var transaction = Store.BeginTransaction();
-        var result = read();
-        transaction.Commit();
-        return result;
     }
 
     private static void WriteColor(ColorKeySet keys, Color color)
