@@ -12,6 +12,11 @@ internal sealed record TrimmedArt(int Width, int Height, Rgba32[] Pixels, Vector
         texture.SetPixels(Pixels);
         texture.Apply();
         texture.KeepsPixelsInMemory = keepsPixels;
+        if (!keepsPixels)
+        {
+            // Art is loaded on workers: the hit-test alpha is made here, not at the first draw.
+            texture.PrepareRelease();
+        }
         return new Sprite(texture, new System.Drawing.RectangleF(0, 0, Width, Height), Pivot, PixelsPerUnit, name);
     }
 }

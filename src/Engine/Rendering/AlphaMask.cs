@@ -1,3 +1,7 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
 namespace DressUp.Engine;
 
 /// <summary>
@@ -38,39 +42,37 @@ internal sealed class AlphaMask
 
     public static AlphaMask From(ReadOnlySpan<Rgba32> pixels, int width, int height)
     {
-        var runs = CountRuns(pixels, width, height);
-        if (width > ushort.MaxValue || (runs * 3L) + ((height + 1) * 4L) >= (long)width * height)
-        {
-            var bytes = new byte[width * height];
-            for (var i = 0; i < bytes.Length; i++)
-            {
-                bytes[i] = pixels[i].A;
-            }
-
-            return new AlphaMask(width, bytes);
-        }
-
+        // One pass: runs are collected until they would take more room than a byte a pixel.
+        var budget = ((long)width * height) - ((height + 1) * 4L);
         var rowStarts = new int[height + 1];
-        var runEnds = new ushort[runs];
-        var runAlphas = new byte[runs];
-        var run = 0;
-        for (var y = 0; y < height; y++)
+        var runEnds = new List<ushort>(height * 4);
+        var runAlphas = new List<byte>(height * 4);
+        if (width <= ushort.MaxValue)
         {
-            rowStarts[y] = run;
-            var row = pixels.Slice(y * width, width);
-            for (var x = 0; x < width; x++)
+            for (var y = 0; y < height; y++)
             {
-                if (x + 1 == width || row[x + 1].A != row[x].A)
+                rowStarts[y] = runEnds.Count;
+                var row = pixels.Slice(y * width, width);
+                for (var x = 0; x < width;)
                 {
-                    runEnds[run] = (ushort)(x + 1);
-                    runAlphas[run] = row[x].A;
-                    run++;
+                    var alpha = row[x].A;
+                    var end = RunEnd(row, x, alpha);
+                    runEnds.Add((ushort)end);
+                    runAlphas.Add(alpha);
+                    x = end;
+                }
+
+                if (runEnds.Count * 3L >= budget)
+                {
+                    return Plain(pixels, width);
                 }
             }
+
+            rowStarts[height] = runEnds.Count;
+            return new AlphaMask(width, rowStarts, [.. runEnds], [.. runAlphas]);
         }
 
-        rowStarts[height] = run;
-        return new AlphaMask(width, rowStarts, runEnds, runAlphas);
+        return Plain(pixels, width);
     }
 
     public byte At(int x, int y)
@@ -99,22 +101,46 @@ internal sealed class AlphaMask
         return runAlphas![low];
     }
 
-    private static long CountRuns(ReadOnlySpan<Rgba32> pixels, int width, int height)
+    private static AlphaMask Plain(ReadOnlySpan<Rgba32> pixels, int width)
     {
-        long runs = 0;
-        for (var y = 0; y < height; y++)
+        var bytes = new byte[pixels.Length];
+        for (var i = 0; i < bytes.Length; i++)
         {
-            var row = pixels.Slice(y * width, width);
-            runs++;
-            for (var x = 1; x < width; x++)
+            bytes[i] = pixels[i].A;
+        }
+
+        return new AlphaMask(width, bytes);
+    }
+
+    /// <summary>Where the run of <paramref name="alpha"/> that starts at <paramref name="start"/> ends; eight pixels a step where it can.</summary>
+    private static int RunEnd(ReadOnlySpan<Rgba32> row, int start, byte alpha)
+    {
+        var x = start + 1;
+        if (Vector256.IsHardwareAccelerated && BitConverter.IsLittleEndian)
+        {
+            // A pixel is R, G, B, A in memory: as a little-endian word its alpha is the top byte.
+            var words = MemoryMarshal.Cast<Rgba32, uint>(row);
+            var mask = Vector256.Create(0xFF000000u);
+            var wanted = Vector256.Create((uint)alpha << 24);
+            ref var first = ref MemoryMarshal.GetReference(words);
+            while (x + Vector256<uint>.Count <= words.Length)
             {
-                if (row[x].A != row[x - 1].A)
+                var same = Vector256.Equals(Vector256.LoadUnsafe(ref first, (nuint)x) & mask, wanted);
+                if (same == Vector256<uint>.AllBitsSet)
                 {
-                    runs++;
+                    x += Vector256<uint>.Count;
+                    continue;
                 }
+
+                return x + BitOperations.TrailingZeroCount((~same).ExtractMostSignificantBits());
             }
         }
 
-        return runs;
+        while (x < row.Length && row[x].A == alpha)
+        {
+            x++;
+        }
+
+        return x;
     }
 }

@@ -16,6 +16,10 @@ public sealed class Texture2D : EngineObject
     // The pixels deflated while the texture is packed; pixels is null then.
     private byte[]? packed;
 
+    // What a release will keep of the alpha, made ahead (see PrepareRelease), for pixels of this version.
+    private AlphaMask? preparedMask;
+    private int preparedVersion;
+
     public Texture2D(int width, int height, string name = "")
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
@@ -170,6 +174,20 @@ public sealed class Texture2D : EngineObject
     }
 
     /// <summary>
+    /// Works out now what <see cref="ReleasePixels"/> keeps of the alpha, so the release itself (on the
+    /// main thread, at the first upload) is quick. For art loaded on a worker that is not written
+    /// again; an <see cref="Apply"/> after this makes the release work it out afresh.
+    /// </summary>
+    public void PrepareRelease()
+    {
+        if (pixels is not null && KeepsAlphaAfterRelease)
+        {
+            preparedMask = AlphaMask.From(pixels, Width, Height);
+            preparedVersion = Version;
+        }
+    }
+
+    /// <summary>
     /// Drops the colours, keeping one byte of alpha a pixel for hit tests unless
     /// <see cref="KeepsAlphaAfterRelease"/> is off. Reads and writes of whole pixels, and
     /// <see cref="Apply"/>, are refused afterwards.
@@ -198,7 +216,8 @@ public sealed class Texture2D : EngineObject
             return;
         }
 
-        alphaMask = AlphaMask.From(pixels, Width, Height);
+        alphaMask = preparedMask is not null && preparedVersion == Version ? preparedMask : AlphaMask.From(pixels, Width, Height);
+        preparedMask = null;
         pixels = null;
     }
 

@@ -25,6 +25,7 @@ public class AlphaMaskTests
 
     [Theory]
     [InlineData(120, 40, false, true)]
+    [InlineData(37, 9, false, true)]
     [InlineData(120, 40, true, false)]
     [InlineData(1, 1, false, false)]
     [InlineData(3, 2, true, false)]
@@ -54,5 +55,26 @@ public class AlphaMaskTests
         Assert.InRange(texture.KeptAlphaBytes, 1, 400 * 300 / 10);
         Assert.Equal(new Rgba32(255, 255, 255, 255), texture.GetPixel(200, 150));
         Assert.Equal(0, texture.GetPixel(0, 150).A);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Alpha_worked_out_ahead_is_what_the_release_keeps_unless_the_pixels_moved_on(bool repaintedAfter)
+    {
+        var texture = new Texture2D(120, 40, "art");
+        texture.SetPixels(Picture(120, 40, noisy: false));
+        texture.Apply();
+        texture.PrepareRelease();
+        if (repaintedAfter)
+        {
+            texture.SetPixel(0, 0, new Rgba32(1, 1, 1, 99));
+            texture.Apply();
+        }
+
+        texture.ReleasePixels();
+
+        Assert.Equal(repaintedAfter ? 99 : 0, texture.GetPixel(0, 0).A);
+        Assert.Equal(255, texture.GetPixel(60, 20).A);
     }
 }
