@@ -23,7 +23,7 @@ internal sealed class FontLibrary : IDisposable
     private readonly string folder;
     private readonly string defaultName;
     private ShapingFace? systemDefault;
-    private IReadOnlyList<ShapingFace>? fallbacks;
+    private FallbackFaces? fallbacks;
 
     public FontLibrary(string folder, EngineLog log)
     {
@@ -51,7 +51,15 @@ internal sealed class FontLibrary : IDisposable
         }
     }
 
-    public IReadOnlyList<ShapingFace> Fallbacks => fallbacks ??= [.. fallbackNames.Where(fallbackFiles.ContainsKey).Select(n => Load(fallbackFiles[n]))];
+    /// <summary>
+    /// The fallback faces in order, each read from its file the first time a text needs it: the colour
+    /// emoji face alone is 11 MB, and most texts never leave the main face.
+    /// </summary>
+    public IReadOnlyList<ShapingFace> Fallbacks =>
+        fallbacks ??= new FallbackFaces([.. fallbackNames.Where(fallbackFiles.ContainsKey).Select(n => fallbackFiles[n])], Load);
+
+    /// <summary>How many fallback faces have been read so far.</summary>
+    internal int FallbacksLoaded => fallbacks?.LoadedCount ?? 0;
 
     /// <summary>The face of that name; an unknown name is logged once and gets the default face.</summary>
     public ShapingFace Resolve(string? name)
@@ -106,5 +114,26 @@ internal sealed class FontLibrary : IDisposable
         }
 
         return face;
+    }
+
+    private sealed class FallbackFaces(string[] paths, Func<string, ShapingFace> load) : IReadOnlyList<ShapingFace>
+    {
+        private readonly ShapingFace?[] faces = new ShapingFace?[paths.Length];
+
+        public int Count => paths.Length;
+
+        public int LoadedCount => faces.Count(f => f is not null);
+
+        public ShapingFace this[int index] => faces[index] ??= load(paths[index]);
+
+        public IEnumerator<ShapingFace> GetEnumerator()
+        {
+            for (var i = 0; i < paths.Length; i++)
+            {
+                yield return this[i];
+            }
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 }

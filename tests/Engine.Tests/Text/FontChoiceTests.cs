@@ -47,6 +47,21 @@ public sealed class FontChoiceTests
         Assert.Empty(sink.Errors);
     }
 
+    [Theory]
+    [InlineData("Doll 1", 0, "Comfortaa-Regular")]
+    [InlineData("שלום", 1, "DejaVuSans")]
+    [InlineData("👗", 2, "NotoColorEmoji")]
+    public void FallbackFacesAreReadOnlyWhenATextNeedsThem(string text, int loaded, string face)
+    {
+        using var library = new FontLibrary(TextFonts.Folder, log);
+        using var set = new FontSet(library.Resolve(null), library.Fallbacks, 20);
+
+        var picked = set.Pick(text.AsSpan(0, char.IsSurrogate(text[0]) ? 2 : 1), previous: null);
+
+        Assert.Equal(face, picked.Name);
+        Assert.Equal(loaded, library.FallbacksLoaded);
+    }
+
     [Fact]
     public void AFolderWithoutFontsLogsAndStillLaysOut()
     {
