@@ -61,13 +61,13 @@ public sealed class Texture2D : EngineObject
     public bool HasPixels => pixels is not null || packed is not null;
 
     /// <summary>Bytes of alpha kept for hit tests after <see cref="ReleasePixels"/>; 0 before.</summary>
-    public long KeptAlphaBytes => alphaMask?.Bytes ?? 0;
+    internal long KeptAlphaBytes => alphaMask?.Bytes ?? 0;
 
     /// <summary>True while the pixels are kept deflated (see <see cref="Pack"/>).</summary>
     public bool IsPacked => packed is not null;
 
     /// <summary>Bytes the deflated pixels take while packed; 0 otherwise.</summary>
-    public int PackedBytes => packed?.Length ?? 0;
+    internal int PackedBytes => packed?.Length ?? 0;
 
     public Span<Rgba32> Pixels => Writable();
 

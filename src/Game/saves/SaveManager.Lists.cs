@@ -43,14 +43,10 @@ public static partial class SaveManager
     public static List<Color> LoadColorList(string prefix)
     {
         Log?.Info("LoadColorList");
-        var count = Store.GetInt(prefix + "LenColorList", 0);
-        var values = new List<Color>(Math.Max(count, 0));
-        for (var i = 0; i < count; i++)
-        {
-            values.Add(ReadColor(ListColorKeys(prefix, i), IsHairGroup(i) ? defHairColor : ColorListDefault));
-        }
-
-        return values;
+        var count = Math.Max(Store.GetInt(prefix + "LenColorList", 0), 0);
+        return ReadColors(
+            [.. Enumerable.Range(0, count).Select(i => ListColorKeys(prefix, i))],
+            [.. Enumerable.Range(0, count).Select(i => IsHairGroup(i) ? defHairColor : ColorListDefault)]);
     }
 
     private static ColorKeySet ListColorKeys(string prefix, int i)

@@ -81,28 +81,9 @@ public static partial class SaveManager
         }
     });
 
-    // Each channel falls back on its own, so a half-stored colour keeps what it has. One read for all
-    // 104 channels, so a write in between cannot hand back half of an old colour either.
-    public static List<Color> LoadColors(int saveIndex)
-    {
-        var keys = new string[GroupCount * 4];
-        var channels = new float[GroupCount * 4];
-        for (var g = 0; g < GroupCount; g++)
-        {
-            var (set, fallback) = (ColorKeys(saveIndex, g), IsHairGroup(g) ? defHairColor : Color.White);
-            (keys[4 * g], keys[(4 * g) + 1], keys[(4 * g) + 2], keys[(4 * g) + 3]) = (set.R, set.G, set.B, set.A);
-            (channels[4 * g], channels[(4 * g) + 1], channels[(4 * g) + 2], channels[(4 * g) + 3]) = (fallback.R, fallback.G, fallback.B, fallback.A);
-        }
-
-        Store.GetFloats(keys, channels);
-        var colors = new List<Color>(GroupCount);
-        for (var g = 0; g < GroupCount; g++)
-        {
-            colors.Add(new Color(channels[4 * g], channels[(4 * g) + 1], channels[(4 * g) + 2], channels[(4 * g) + 3]));
-        }
-
-        return colors;
-    }
+    public static List<Color> LoadColors(int saveIndex) => ReadColors(
+        [.. Enumerable.Range(0, GroupCount).Select(g => ColorKeys(saveIndex, g))],
+        [.. Enumerable.Range(0, GroupCount).Select(g => IsHairGroup(g) ? defHairColor : Color.White)]);
 
     public static void SaveColor(int saveNum, int slot, Color color) => InTransaction(() => WriteColor(ColorKeys(saveNum, slot), color));
 
@@ -171,12 +152,21 @@ public static partial class SaveManager
         Store.SetFloat(key, value);
     }
 
-    // Each channel falls back on its own, so a half-stored colour keeps what it has.
-    private static Color ReadColor(ColorKeySet keys, Color fallback) => new(
-        Store.GetFloat(keys.R, fallback.R),
-        Store.GetFloat(keys.G, fallback.G),
-        Store.GetFloat(keys.B, fallback.B),
-        Store.GetFloat(keys.A, fallback.A));
+    // Each channel falls back on its own, so a half-stored colour keeps what it has. All the channels
+    // are one read (a save has 104), so a write in between cannot hand back half of an old colour.
+    private static List<Color> ReadColors(IReadOnlyList<ColorKeySet> keys, IReadOnlyList<Color> fallbacks)
+    {
+        var names = new string[keys.Count * 4];
+        var channels = new float[keys.Count * 4];
+        for (var i = 0; i < keys.Count; i++)
+        {
+            (names[4 * i], names[(4 * i) + 1], names[(4 * i) + 2], names[(4 * i) + 3]) = (keys[i].R, keys[i].G, keys[i].B, keys[i].A);
+            (channels[4 * i], channels[(4 * i) + 1], channels[(4 * i) + 2], channels[(4 * i) + 3]) = (fallbacks[i].R, fallbacks[i].G, fallbacks[i].B, fallbacks[i].A);
+        }
+
+        Store.GetFloats(names, channels);
+        return [.. Enumerable.Range(0, keys.Count).Select(i => new Color(channels[4 * i], channels[(4 * i) + 1], channels[(4 * i) + 2], channels[(4 * i) + 3]))];
+    }
 
     private readonly record struct ColorKeySet(string R, string G, string B, string A);
 }
