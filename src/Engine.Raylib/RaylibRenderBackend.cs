@@ -52,6 +52,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         premultipliedBlend = false;
         for (var i = 0; i < passes.Count; i++)
         {
+            FinishReadsOf(passes[i].Target);
             DrawPass(passes[i]);
         }
 
@@ -107,9 +108,12 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         switch (resource)
         {
             case Texture2D texture:
+                DropReadInto(texture);
                 ReleaseTexture(texture);
                 break;
-            case RenderTexture renderTexture when targets.Remove(renderTexture, out var target):
+            case RenderTexture renderTexture when targets.ContainsKey(renderTexture):
+                FinishReadsOf(renderTexture);
+                targets.Remove(renderTexture, out var target);
                 Rl.UnloadRenderTexture(target);
                 break;
         }
@@ -117,6 +121,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
 
     public void Dispose()
     {
+        DropAllReads();
         groups.Dispose();
         foreach (var gpu in textures.Values)
         {

@@ -18,6 +18,15 @@ public interface IRenderBackend
     /// </summary>
     void ReadPixels(RenderTexture source, Span<Rgba32> destination);
 
+    /// <summary>
+    /// Reads a render texture into a texture (resized to match) and applies it, as
+    /// <see cref="RenderBackendExtensions.ReadInto"/> does, but may leave the copy for later, so the
+    /// caller does not wait for the GPU to finish drawing: it lands before anything reads or writes the
+    /// texture's pixels (<see cref="Texture2D.FinishRead"/>) and before the source is drawn into again.
+    /// Backends that draw on the CPU read at once.
+    /// </summary>
+    void ReadIntoLater(RenderTexture source, Texture2D destination) => this.ReadInto(source, destination);
+
     /// <summary>The screen as last drawn, rows from the top down.</summary>
     Rgba32[] CaptureScreen();
 

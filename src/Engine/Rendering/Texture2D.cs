@@ -20,6 +20,10 @@ public sealed class Texture2D : EngineObject
     private AlphaMask? preparedMask;
     private int preparedVersion;
 
+    // A read-back from a render target that the backend lands later (see IRenderBackend.ReadIntoLater).
+    private Action? pendingRead;
+    private TaskCompletionSource? readLanded;
+
     public Texture2D(int width, int height, string name = "")
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
@@ -71,6 +75,15 @@ public sealed class Texture2D : EngineObject
 
     public Span<Rgba32> Pixels => Writable();
 
+    /// <summary>True while pixels read back from a render target are still to land (see <see cref="FinishRead"/>).</summary>
+    public bool IsReadPending => pendingRead is not null;
+
+    /// <summary>
+    /// Completes once pixels read back from a render target have landed, on the main thread; at once
+    /// for a texture with no such read. Lets a worker wait for a photo without touching it early.
+    /// </summary>
+    public Task ReadLanded => readLanded?.Task ?? Task.CompletedTask;
+
     /// <summary>The pixel; after <see cref="ReleasePixels"/>, white with the kept alpha.</summary>
     public Rgba32 GetPixel(int x, int y)
     {
@@ -90,6 +103,7 @@ public sealed class Texture2D : EngineObject
     /// <summary>A copy of the pixels; a packed texture stays packed.</summary>
     public Rgba32[] GetPixels()
     {
+        FinishRead();
         if (packed is null)
         {
             return (Rgba32[])Writable().Clone();
@@ -139,6 +153,7 @@ public sealed class Texture2D : EngineObject
     /// </summary>
     public void Pack()
     {
+        FinishRead();
         if (pixels is null)
         {
             return;
@@ -163,6 +178,7 @@ public sealed class Texture2D : EngineObject
     /// </summary>
     public PixelLease ReadPixels()
     {
+        FinishRead();
         if (packed is null)
         {
             return new PixelLease(Writable(), Width * Height, pooled: false);
@@ -180,6 +196,7 @@ public sealed class Texture2D : EngineObject
     /// </summary>
     public void PrepareRelease()
     {
+        FinishRead();
         if (pixels is not null && KeepsAlphaAfterRelease)
         {
             preparedMask = AlphaMask.From(pixels, Width, Height);
@@ -194,6 +211,7 @@ public sealed class Texture2D : EngineObject
     /// </summary>
     public void ReleasePixels()
     {
+        FinishRead();
         if (packed is not null && !KeepsAlphaAfterRelease)
         {
             packed = null;
@@ -221,8 +239,58 @@ public sealed class Texture2D : EngineObject
         pixels = null;
     }
 
+    /// <summary>
+    /// Lands a pending read-back now (the backend lands it anyway before its target is drawn into
+    /// again). Every read or write of the pixels does this first, so it must happen on the thread that
+    /// renders; a worker waits for <see cref="ReadLanded"/> instead.
+    /// </summary>
+    public void FinishRead()
+    {
+        if (pendingRead is not { } read)
+        {
+            return;
+        }
+
+        pendingRead = null;
+        var landed = readLanded!;
+        try
+        {
+            read();
+            landed.TrySetResult();
+        }
+        catch (Exception e)
+        {
+            landed.TrySetException(e);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// For backends: the pixels will be written by <paramref name="read"/>, which runs before anything
+    /// else reads or writes them. A read already pending lands first.
+    /// </summary>
+    internal void ExpectRead(Action read)
+    {
+        FinishRead();
+        pendingRead = read;
+        readLanded = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+    }
+
+    /// <summary>For backends: a pending read that will never land (its target is gone); the pixels stay as they are.</summary>
+    internal void DropRead()
+    {
+        if (pendingRead is null)
+        {
+            return;
+        }
+
+        pendingRead = null;
+        readLanded!.TrySetCanceled();
+    }
+
     private Rgba32[] Writable()
     {
+        FinishRead();
         if (packed is not null)
         {
             var unpacked = PixelArrays.Take(Width * Height);

@@ -62,6 +62,9 @@ public abstract class Behaviour : Component
 
     internal bool IsEnabledCalled { get; set; }
 
+    /// <summary>Waiting in the lifecycle's start queue (a flag, so building many objects in a frame stays linear).</summary>
+    internal bool IsStartQueued { get; set; }
+
     /// <summary>Starts a task now: it runs until its first wait before this call returns.</summary>
     public TaskHandle StartTask(IEnumerator routine, string? name = null) => Scene.Tasks.Start(this, routine, name);
 

@@ -9,6 +9,12 @@ internal sealed class SceneLifecycle(Scene scene)
 {
     private readonly List<Behaviour> pendingStart = [];
     private readonly List<Behaviour> running = [];
+
+    // The started behaviours that override Update or LateUpdate, in start order: most do neither, and a
+    // frame need not call thousands of empty hooks.
+    private readonly List<Behaviour> updating = [];
+    private readonly List<Behaviour> lateUpdating = [];
+    private readonly List<Behaviour> snapshot = [];
     private readonly Queue<EngineObject> destroyQueue = new();
     private readonly HashSet<EngineObject> destroyRequested = new(ReferenceEqualityComparer.Instance);
     private readonly List<Behaviour> deferredAwake = [];
@@ -66,8 +72,9 @@ internal sealed class SceneLifecycle(Scene scene)
     {
         behaviour.IsEnabledCalled = true;
         Call(behaviour, static b => b.OnEnable(), nameof(Behaviour.OnEnable));
-        if (!behaviour.IsStarted && !pendingStart.Contains(behaviour))
+        if (!behaviour.IsStarted && !behaviour.IsStartQueued)
         {
+            behaviour.IsStartQueued = true;
             pendingStart.Add(behaviour);
         }
     }
@@ -96,6 +103,8 @@ internal sealed class SceneLifecycle(Scene scene)
         pendingStart.Clear();
         foreach (var behaviour in batch)
         {
+            behaviour.IsStartQueued = false;
+
             // One that was disabled meanwhile is queued again by its next enable.
             if (behaviour.IsStarted || !behaviour.IsAwake || !behaviour.IsActiveAndEnabled)
             {
@@ -104,13 +113,23 @@ internal sealed class SceneLifecycle(Scene scene)
 
             behaviour.IsStarted = true;
             running.Add(behaviour);
+            var hooks = Hooks.Of(behaviour.GetType());
+            if (hooks.Update)
+            {
+                updating.Add(behaviour);
+            }
+
+            if (hooks.LateUpdate)
+            {
+                lateUpdating.Add(behaviour);
+            }
             Call(behaviour, static b => b.Start(), nameof(Behaviour.Start));
         }
     }
 
-    public void RunUpdate() => RunEach(static b => b.Update(), nameof(Behaviour.Update));
+    public void RunUpdate() => RunEach(updating, static b => b.Update(), nameof(Behaviour.Update));
 
-    public void RunLateUpdate() => RunEach(static b => b.LateUpdate(), nameof(Behaviour.LateUpdate));
+    public void RunLateUpdate() => RunEach(lateUpdating, static b => b.LateUpdate(), nameof(Behaviour.LateUpdate));
 
     public void RequestDestroy(EngineObject? obj)
     {
@@ -164,6 +183,8 @@ internal sealed class SceneLifecycle(Scene scene)
         }
 
         running.RemoveAll(static b => b.IsDestroyed);
+        updating.RemoveAll(static b => b.IsDestroyed);
+        lateUpdating.RemoveAll(static b => b.IsDestroyed);
         scene.RunAssetUnloads();
     }
 
@@ -309,15 +330,20 @@ internal sealed class SceneLifecycle(Scene scene)
         component.MarkDestroyed();
     }
 
-    private void RunEach(Action<Behaviour> hook, string hookName)
+    private void RunEach(List<Behaviour> behaviours, Action<Behaviour> hook, string hookName)
     {
-        foreach (var behaviour in running.ToArray())
+        // A hook may start or destroy behaviours: walk a copy, kept between frames.
+        snapshot.Clear();
+        snapshot.AddRange(behaviours);
+        foreach (var behaviour in snapshot)
         {
             if (behaviour.IsActiveAndEnabled)
             {
                 Call(behaviour, hook, hookName);
             }
         }
+
+        snapshot.Clear();
     }
 
     private void Call(Behaviour behaviour, Action<Behaviour> hook, string hookName)
@@ -362,5 +388,29 @@ internal sealed class SceneLifecycle(Scene scene)
                 owner.EndDeferral();
             }
         }
+    }
+}
+
+/// <summary>Which per-frame hooks a behaviour type overrides, worked out once per type.</summary>
+internal readonly record struct Hooks(bool Update, bool LateUpdate)
+{
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Hooks> known = new();
+
+    public static Hooks Of(Type type) => known.GetOrAdd(type, static t => new Hooks(Overrides(t, nameof(Behaviour.Update)), Overrides(t, nameof(Behaviour.LateUpdate))));
+
+    private static bool Overrides(Type type, string hook)
+    {
+        const System.Reflection.BindingFlags declared = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+            | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            var method = t.GetMethod(hook, declared, Type.EmptyTypes);
+            if (method is { IsVirtual: true } && method.GetBaseDefinition().DeclaringType == typeof(Behaviour))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

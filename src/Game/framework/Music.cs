@@ -13,7 +13,7 @@ public class Music : Behaviour
     public void BtnSound()
     {
         on = !on;
-        SaveManager.Store.SetInt(MusicSwitch.MusicKey, on ? 1 : 0);
+        MusicSwitch.Store(on);
     }
 
     protected override void Update() => MusicSwitch.Apply(GetComponent<AudioSource>());

@@ -29,6 +29,12 @@ public partial class DollsLoading
             yield return ProcessDoll(save_num, true, false);
         }
 
+        // The last photo is read back only now; each earlier one landed when the next was taken.
+        foreach (var photo in saveTextures.Values)
+        {
+            photo.FinishRead();
+        }
+
         if (packing.Exists(p => !p.IsCompleted))
         {
             yield return Wait.Until(() => packing.TrueForAll(p => p.IsCompleted));
@@ -111,11 +117,18 @@ public partial class DollsLoading
             saveTextures.Add(save_num, photo);
 
             // A photo is a megabyte as it is and a few dozen kilobytes deflated. Nothing reads it until
-            // the load ends, so it is packed on a worker meanwhile, and its array goes to the next photo.
-            packing.Add(Task.Run(photo.Pack));
+            // the load ends, so it is packed on a worker once its pixels are read back, and its array
+            // goes to the next photo.
+            packing.Add(PackWhenRead(photo));
         }
 
         Destroy(built.GameObject);
         yield return Resources.UnloadUnusedAssets(Scene);
+    }
+
+    private static async Task PackWhenRead(Texture2D photo)
+    {
+        await photo.ReadLanded.ConfigureAwait(false);
+        photo.Pack();
     }
 }

@@ -69,7 +69,9 @@ public class AutoPhotography : Behaviour
     /// <summary>
     /// Renders the camera once into its render target and reads the whole target back. The engine has
     /// no active target to save and restore: a render names its target and so does the read-back, so
-    /// the screen and other cameras are left as they were.
+    /// the screen and other cameras are left as they were. The copy lands when the photo's pixels are
+    /// first touched or the target is drawn into again, whichever comes first, so the caller need not
+    /// wait here for the GPU to finish drawing; the photo shows the target as this render left it.
     /// </summary>
     public Texture2D? RTImage(Camera camera)
     {
@@ -89,6 +91,7 @@ public class AutoPhotography : Behaviour
         camera.Render();
         var name = string.Format(CultureInfo.InvariantCulture, PhotoNameFormat, source.Width, source.Height);
         var photo = new Texture2D(source.Width, source.Height, name);
-        return backend.ReadInto(source, photo);
+        backend.ReadIntoLater(source, photo);
+        return photo;
     }
 }

@@ -19,7 +19,7 @@ public sealed class MusicToggleFace : Behaviour
             return;
         }
 
-        var wanted = MusicSwitch.IsOn ? On : Off;
+        var wanted = MusicSwitch.IsOnIn(Clock) ? On : Off;
         if (!ReferenceEquals(Icon.Sprite, wanted))
         {
             Icon.Sprite = wanted;

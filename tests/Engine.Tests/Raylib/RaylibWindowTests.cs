@@ -65,6 +65,17 @@ public sealed class RaylibWindowTests(WindowProbeRun probe)
     }
 
     [WindowFact]
+    public void A_read_back_left_for_later_lands_before_its_target_is_redrawn_or_its_pixels_are_read()
+    {
+        var fact = Assert.Single(probe.Facts("late-read"));
+
+        Assert.Equal("True 1 False True 8x8", string.Join(' ', fact[1..6]));
+        Assert.Equal("255 0 0 255", string.Join(' ', fact[6..10]));
+        Assert.Equal("0 0 255 255", string.Join(' ', fact[10..14]));
+        Assert.Equal(["True", "0"], fact[14..]);
+    }
+
+    [WindowFact]
     public void Audio_plays_with_a_device_and_is_silent_with_one_line_without()
     {
         var fact = Assert.Single(probe.Facts("audio"));

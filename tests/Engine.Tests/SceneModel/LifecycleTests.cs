@@ -147,6 +147,32 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Per_frame_hooks_reach_overrides_inherited_from_a_base_and_a_toggled_component_starts_once()
+    {
+        var inherited = host.Scene.CreateObject("inherited").AddComponent<InheritedRecorder>(r => r.Journal = journal);
+        var late = host.Scene.CreateObject("late").AddComponent<LateOnly>(r => r.Journal = journal);
+        inherited.Enabled = false;
+        inherited.Enabled = true;
+
+        host.Step(2);
+
+        Assert.Equal(1, journal.Count(e => e == "inherited.Start"));
+        Assert.Equal(2, journal.Count(e => e == "inherited.Update"));
+        Assert.Equal(2, journal.Count(e => e == "inherited.LateUpdate"));
+        Assert.Equal(["late.LateUpdate", "late.LateUpdate"], journal.Where(e => e.StartsWith("late", StringComparison.Ordinal)));
+        Assert.True(late.IsAlive());
+    }
+
+    private sealed class InheritedRecorder : Recorder;
+
+    private sealed class LateOnly : Behaviour
+    {
+        public List<string> Journal { get; set; } = [];
+
+        protected internal override void LateUpdate() => Journal.Add($"{GameObject.Name}.LateUpdate");
+    }
+
+    [Fact]
     public void Moving_under_an_inactive_parent_disables()
     {
         var hidden = host.Scene.CreateObject("hidden");

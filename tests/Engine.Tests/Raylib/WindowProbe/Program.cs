@@ -67,6 +67,7 @@ internal static class Program
             }
 
             DropPackedTextureOutOfSight(host, log, output);
+            ReadLater(host, output);
 
             // Last, because attaching another loop moves the window's services over to it.
             DrawAgreementScene(host, log, args[0] + ".rgba", output);
@@ -171,6 +172,28 @@ internal static class Program
         host.RunFrame(loop);
         var (width, height) = host.Renderer.ScreenSize;
         output.WriteLine($"eviction {drawn} {hidden} {host.Renderer.UploadedTextureCount} {texture.IsPacked} {Format(screen![(height / 2 * width) + (width / 2)])}");
+    }
+
+    /// <summary>
+    /// A read-back left for later: drawing into its target again lands it first (so it keeps the first
+    /// colour), and touching a photo's pixels lands it at once.
+    /// </summary>
+    private static void ReadLater(RaylibWindowHost host, StringWriter output)
+    {
+        var backend = host.Renderer;
+        var target = new RenderTexture(8, 8, "late target");
+        backend.Render([new RenderPass(target, new Color(1, 0, 0))]);
+        var first = new Texture2D(1, 1, "first");
+        backend.ReadIntoLater(target, first);
+        var pendingAfterRead = $"{first.IsReadPending} {backend.PendingReadCount}";
+
+        backend.Render([new RenderPass(target, new Color(0, 0, 1))]);
+        var landedByRedraw = $"{first.IsReadPending} {first.ReadLanded.IsCompletedSuccessfully}";
+        var second = new Texture2D(8, 8, "second");
+        backend.ReadIntoLater(target, second);
+        var secondPixel = second.GetPixel(4, 4);
+        output.WriteLine($"late-read {pendingAfterRead} {landedByRedraw} {first.Width}x{first.Height} {Format(first.GetPixel(4, 4))} {Format(secondPixel)} {second.ReadLanded.IsCompletedSuccessfully} {backend.PendingReadCount}");
+        backend.Release(target);
     }
 
     /// <summary>

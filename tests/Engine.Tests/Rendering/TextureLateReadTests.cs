@@ -1,0 +1,94 @@
+namespace DressUp.Engine.Tests.Rendering;
+
+public class TextureLateReadTests
+{
+    private static readonly Rgba32 Read = new(10, 20, 30, 255);
+
+    // A read a backend would land later: fills the texture and counts how often it ran.
+    private static (Texture2D Texture, Func<int> Runs) Expecting()
+    {
+        var texture = new Texture2D(4, 4, "photo");
+        var runs = 0;
+        texture.ExpectRead(() =>
+        {
+            runs++;
+            texture.Pixels.Fill(Read);
+            texture.Apply();
+        });
+        return (texture, () => runs);
+    }
+
+    public static TheoryData<string> Touches => ["Pixels", "GetPixel", "GetPixels", "ReadPixels", "Pack", "Apply", "FinishRead"];
+
+    [Theory]
+    [MemberData(nameof(Touches))]
+    public void Any_touch_of_the_pixels_lands_the_read_first_and_only_once(string touch)
+    {
+        var (texture, runs) = Expecting();
+        Assert.True(texture.IsReadPending);
+        Assert.False(texture.ReadLanded.IsCompleted);
+
+        switch (touch)
+        {
+            case "Pixels": _ = texture.Pixels[0]; break;
+            case "GetPixel": _ = texture.GetPixel(1, 1); break;
+            case "GetPixels": _ = texture.GetPixels(); break;
+            case "ReadPixels": texture.ReadPixels().Dispose(); break;
+            case "Pack": texture.Pack(); break;
+            case "Apply": texture.Apply(); break;
+            default: texture.FinishRead(); break;
+        }
+
+        texture.FinishRead();
+        Assert.Equal(1, runs());
+        Assert.False(texture.IsReadPending);
+        Assert.True(texture.ReadLanded.IsCompletedSuccessfully);
+        Assert.Equal(Read, texture.GetPixel(3, 3));
+    }
+
+    [Fact]
+    public async Task A_worker_waiting_for_the_read_sees_the_landed_pixels()
+    {
+        var (texture, _) = Expecting();
+        var packed = Task.Run(async () =>
+        {
+            await texture.ReadLanded;
+            texture.Pack();
+        });
+
+        texture.FinishRead();
+        await packed;
+
+        Assert.True(texture.IsPacked);
+        Assert.All(texture.GetPixels(), p => Assert.Equal(Read, p));
+    }
+
+    [Fact]
+    public async Task A_failed_read_fails_its_waiters_too_and_a_dropped_one_cancels_them()
+    {
+        var failing = new Texture2D(2, 2, "failing");
+        failing.ExpectRead(() => throw new InvalidOperationException("GPU gone"));
+        Assert.Throws<InvalidOperationException>(() => failing.Pixels[0]);
+        await Assert.ThrowsAsync<InvalidOperationException>(() => failing.ReadLanded);
+        Assert.False(failing.IsReadPending);
+
+        var (dropped, runs) = Expecting();
+        dropped.DropRead();
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => dropped.ReadLanded);
+        Assert.Equal(default, dropped.GetPixel(0, 0));
+        Assert.Equal(0, runs());
+    }
+
+    [Fact]
+    public void A_second_expected_read_lands_the_first_before_it_waits()
+    {
+        var (texture, runs) = Expecting();
+        var firstLanded = texture.ReadLanded;
+
+        texture.ExpectRead(() => texture.Pixels.Fill(default));
+
+        Assert.Equal(1, runs());
+        Assert.True(firstLanded.IsCompletedSuccessfully);
+        Assert.True(texture.IsReadPending);
+    }
+}
