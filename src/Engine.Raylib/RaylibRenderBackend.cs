@@ -52,7 +52,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         premultipliedBlend = false;
         for (var i = 0; i < passes.Count; i++)
         {
-            FinishReadsOf(passes[i].Target);
+            BeforeDrawingInto(passes[i].Target, clears: passes[i].ClearColor is not null);
             DrawPass(passes[i]);
         }
 
@@ -74,6 +74,11 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
             return;
         }
 
+        ReadTarget(target, destination);
+    }
+
+    private static void ReadTarget(RenderTexture2D target, Span<Rgba32> destination)
+    {
         Rlgl.DrawRenderBatchActive();
         var image = Rl.LoadImageFromTexture(target.Texture);
         try

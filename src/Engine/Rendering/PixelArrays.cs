@@ -14,8 +14,8 @@ internal static class PixelArrays
 
     private static readonly List<Rgba32[]> free = [];
 
-    /// <summary>A cleared array of exactly this length.</summary>
-    public static Rgba32[] Take(int length)
+    /// <summary>An array of exactly this length; cleared unless the caller overwrites all of it anyway.</summary>
+    public static Rgba32[] Take(int length, bool cleared = true)
     {
         if (length >= SmallestKept)
         {
@@ -26,7 +26,11 @@ internal static class PixelArrays
                 {
                     var array = free[index];
                     free.RemoveAt(index);
-                    Array.Clear(array);
+                    if (cleared)
+                    {
+                        Array.Clear(array);
+                    }
+
                     return array;
                 }
             }

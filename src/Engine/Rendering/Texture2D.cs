@@ -25,14 +25,25 @@ public sealed class Texture2D : EngineObject
     private TaskCompletionSource? readLanded;
 
     public Texture2D(int width, int height, string name = "")
+        : this(width, height, name, cleared: true)
+    {
+    }
+
+    private Texture2D(int width, int height, string name, bool cleared)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         Width = width;
         Height = height;
         Name = name;
-        pixels = PixelArrays.Take(width * height);
+        pixels = PixelArrays.Take(width * height, cleared);
     }
+
+    /// <summary>
+    /// A texture whose every pixel is about to be written (a read-back into it): its pixels may hold
+    /// anything until then, which spares clearing a megabyte that is overwritten at once.
+    /// </summary>
+    public static Texture2D ForReadBack(int width, int height, string name = "") => new(width, height, name, cleared: false);
 
     public int Width { get; private set; }
 
@@ -284,6 +295,8 @@ public sealed class Texture2D : EngineObject
             return;
         }
 
+        // What a texture made for a read-back held before is nobody's business.
+        pixels?.AsSpan().Clear();
         pendingRead = null;
         readLanded!.TrySetCanceled();
     }

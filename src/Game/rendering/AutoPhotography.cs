@@ -90,7 +90,7 @@ public class AutoPhotography : Behaviour
 
         camera.Render();
         var name = string.Format(CultureInfo.InvariantCulture, PhotoNameFormat, source.Width, source.Height);
-        var photo = new Texture2D(source.Width, source.Height, name);
+        var photo = Texture2D.ForReadBack(source.Width, source.Height, name);
         backend.ReadIntoLater(source, photo);
         return photo;
     }

@@ -65,14 +65,17 @@ public sealed class RaylibWindowTests(WindowProbeRun probe)
     }
 
     [WindowFact]
-    public void A_read_back_left_for_later_lands_before_its_target_is_redrawn_or_its_pixels_are_read()
+    public void Read_backs_left_for_later_keep_what_their_target_showed_when_they_were_asked_for()
     {
         var fact = Assert.Single(probe.Facts("late-read"));
 
-        Assert.Equal("True 1 False True 8x8", string.Join(' ', fact[1..6]));
-        Assert.Equal("255 0 0 255", string.Join(' ', fact[6..10]));
-        Assert.Equal("0 0 255 255", string.Join(' ', fact[10..14]));
-        Assert.Equal(["True", "0"], fact[14..]);
+        // Pending after each photo: two may be out, so the third photo lands the first; the fourth
+        // draws over the third's picture, so the third lands before it. Touching the rest lands them.
+        Assert.Equal(["1", "2", "2", "2"], fact[1..5]);
+        Assert.Equal(["1", "0", "1", "0"], fact[5..9]);
+        Assert.Equal(["2", "0", "8x8"], fact[9..12]);
+        Assert.InRange(int.Parse(fact[12]), 1, 1 + Engine.Raylib.RaylibRenderBackend.ReadsInFlightPerTarget);
+        Assert.Equal("255 0 0 255 0 255 0 255 0 0 255 255 255 255 255 255", string.Join(' ', fact[13..]));
     }
 
     [WindowFact]

@@ -72,11 +72,18 @@ public class TextureLateReadTests
         await Assert.ThrowsAsync<InvalidOperationException>(() => failing.ReadLanded);
         Assert.False(failing.IsReadPending);
 
-        var (dropped, runs) = Expecting();
+        // A texture made for a read-back may get an old photo's array; a read that never lands must
+        // not leave that showing.
+        var old = new Texture2D(256, 256, "old photo");
+        old.Pixels.Fill(Read);
+        old.Pack();
+        var dropped = Texture2D.ForReadBack(256, 256, "dropped");
+        var runs = 0;
+        dropped.ExpectRead(() => runs++);
         dropped.DropRead();
         await Assert.ThrowsAnyAsync<OperationCanceledException>(() => dropped.ReadLanded);
-        Assert.Equal(default, dropped.GetPixel(0, 0));
-        Assert.Equal(0, runs());
+        Assert.All(dropped.GetPixels(), p => Assert.Equal(default, p));
+        Assert.Equal(0, runs);
     }
 
     [Fact]

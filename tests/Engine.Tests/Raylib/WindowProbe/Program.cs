@@ -67,7 +67,7 @@ internal static class Program
             }
 
             DropPackedTextureOutOfSight(host, log, output);
-            ReadLater(host, output);
+            ReadLater(host.Renderer, output);
 
             // Last, because attaching another loop moves the window's services over to it.
             DrawAgreementScene(host, log, args[0] + ".rgba", output);
@@ -175,24 +175,39 @@ internal static class Program
     }
 
     /// <summary>
-    /// A read-back left for later: drawing into its target again lands it first (so it keeps the first
-    /// colour), and touching a photo's pixels lands it at once.
+    /// Read-backs left for later. Clearing their target and drawing again gives the target a fresh GPU
+    /// copy while the reads keep theirs, up to the backend's limit, past which the oldest lands; a pass
+    /// that draws over what is there lands the reads of it first; touching a photo's pixels lands it.
+    /// Reports the pending counts along the way, each photo's colour and the GPU targets held at the end.
     /// </summary>
-    private static void ReadLater(RaylibWindowHost host, StringWriter output)
+    private static void ReadLater(RaylibRenderBackend backend, StringWriter output)
     {
-        var backend = host.Renderer;
         var target = new RenderTexture(8, 8, "late target");
-        backend.Render([new RenderPass(target, new Color(1, 0, 0))]);
-        var first = new Texture2D(1, 1, "first");
-        backend.ReadIntoLater(target, first);
-        var pendingAfterRead = $"{first.IsReadPending} {backend.PendingReadCount}";
+        var photos = new List<Texture2D>();
+        var pending = new List<int>();
+        void Photo(Color clear, bool clears = true)
+        {
+            var pass = new RenderPass(target, clears ? clear : null);
+            if (!clears)
+            {
+                pass.Commands.Add(DrawCommand.Quad(null, new RectangleF(0, 0, 8, 8), clear));
+            }
 
-        backend.Render([new RenderPass(target, new Color(0, 0, 1))]);
-        var landedByRedraw = $"{first.IsReadPending} {first.ReadLanded.IsCompletedSuccessfully}";
-        var second = new Texture2D(8, 8, "second");
-        backend.ReadIntoLater(target, second);
-        var secondPixel = second.GetPixel(4, 4);
-        output.WriteLine($"late-read {pendingAfterRead} {landedByRedraw} {first.Width}x{first.Height} {Format(first.GetPixel(4, 4))} {Format(secondPixel)} {second.ReadLanded.IsCompletedSuccessfully} {backend.PendingReadCount}");
+            backend.Render([pass]);
+            var photo = new Texture2D(1, 1, $"photo {photos.Count}");
+            backend.ReadIntoLater(target, photo);
+            photos.Add(photo);
+            pending.Add(backend.PendingReadCount);
+        }
+
+        Photo(new Color(1, 0, 0));
+        Photo(new Color(0, 1, 0));
+        Photo(new Color(0, 0, 1));
+        Photo(new Color(1, 1, 1), clears: false);
+        var landedBeforeTouch = string.Join(' ', photos.Select(p => p.ReadLanded.IsCompletedSuccessfully ? 1 : 0));
+        var pendingBeforeTouch = backend.PendingReadCount;
+        var colours = string.Join(' ', photos.Select(p => Format(p.GetPixel(4, 4))));
+        output.WriteLine($"late-read {string.Join(' ', pending)} {landedBeforeTouch} {pendingBeforeTouch} {backend.PendingReadCount} {photos[0].Width}x{photos[0].Height} {backend.GpuTargetsHeld} {colours}");
         backend.Release(target);
     }
 
