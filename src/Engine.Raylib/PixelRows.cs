@@ -33,6 +33,50 @@ internal static unsafe class PixelRows
         }
     }
 
+    /// <summary>Converts GL rows where they lie, optionally reversing their order.</summary>
+    public static void ToStraightInPlace(Span<Rgba32> pixels, int width, int height, bool flip)
+    {
+        if (pixels.Length != width * height)
+        {
+            throw new ArgumentException($"Expected {width * height} pixels, got {pixels.Length}.", nameof(pixels));
+        }
+
+        if (!flip)
+        {
+            for (var y = 0; y < height; y++)
+            {
+                var row = pixels.Slice(y * width, width);
+                ConvertRow(row, row);
+            }
+
+            return;
+        }
+
+        var rented = System.Buffers.ArrayPool<Rgba32>.Shared.Rent(width);
+        try
+        {
+            var spare = rented.AsSpan(0, width);
+            for (var y = 0; y < height / 2; y++)
+            {
+                var top = pixels.Slice(y * width, width);
+                var bottom = pixels.Slice((height - 1 - y) * width, width);
+                top.CopyTo(spare);
+                ConvertRow(bottom, top);
+                ConvertRow(spare, bottom);
+            }
+
+            if (height % 2 == 1)
+            {
+                var middle = pixels.Slice(height / 2 * width, width);
+                ConvertRow(middle, middle);
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Rgba32>.Shared.Return(rented);
+        }
+    }
+
     /// <summary>
     /// A photo is mostly clear background and opaque paint: whole vectors of pixels that are all
     /// clear or all opaque are stored at once, and only the ones in between go through the table.

@@ -40,7 +40,7 @@ public sealed partial class RaylibRenderBackend
         }
 
         Rlgl.DrawRenderBatchActive();
-        GlFlush.Now();
+        Gl.Flush();
         var read = new PendingRead(source, destination, gpu);
         destination.ExpectRead(() => Land(read));
         pendingReads.Add(read);

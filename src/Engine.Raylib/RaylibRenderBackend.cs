@@ -80,6 +80,18 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     private static void ReadTarget(RenderTexture2D target, Span<Rgba32> destination)
     {
         Rlgl.DrawRenderBatchActive();
+        if (Gl.CanReadTextures && target.Texture.Format == PixelFormat.UncompressedR8G8B8A8 && destination.Length == target.Texture.Width * target.Texture.Height)
+        {
+            // Straight into the destination and converted where it lies: no second megabyte per photo.
+            fixed (Rgba32* pixels = destination)
+            {
+                Gl.ReadTexture(target.Texture.Id, pixels);
+            }
+
+            PixelRows.ToStraightInPlace(destination, target.Texture.Width, target.Texture.Height, flip: true);
+            return;
+        }
+
         var image = Rl.LoadImageFromTexture(target.Texture);
         try
         {

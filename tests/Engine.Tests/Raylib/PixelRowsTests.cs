@@ -80,6 +80,28 @@ public sealed class PixelRowsTests
         }
     }
 
+    [Theory]
+    [InlineData(37, 1, true)]
+    [InlineData(37, 4, true)]
+    [InlineData(37, 5, true)]
+    [InlineData(37, 5, false)]
+    public void Converting_where_the_pixels_lie_gives_what_a_copy_gives(int width, int height, bool flip)
+    {
+        var random = new Random(width * height);
+        var gl = new Rgba32[width * height];
+        for (var i = 0; i < gl.Length; i++)
+        {
+            var alpha = (byte)(random.Next(3) switch { 0 => 0, 1 => 255, _ => random.Next(256) });
+            gl[i] = new Rgba32((byte)random.Next(alpha + 1), (byte)random.Next(alpha + 1), (byte)random.Next(alpha + 1), alpha);
+        }
+
+        var copied = new Rgba32[gl.Length];
+        PixelRows.ToStraight(gl, width, height, flip, copied);
+        PixelRows.ToStraightInPlace(gl, width, height, flip);
+
+        Assert.Equal(copied, gl);
+    }
+
     [Fact]
     public void A_destination_of_the_wrong_size_is_refused()
     {

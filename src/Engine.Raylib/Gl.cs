@@ -1,0 +1,60 @@
+using System.Runtime.InteropServices;
+
+namespace DressUp.Engine.Raylib;
+
+/// <summary>
+/// The few GL calls raylib does not wrap the way we need them, looked up once in the system's OpenGL
+/// library (the one raylib's context runs on). Where one is not found, callers take raylib's way.
+/// </summary>
+internal static unsafe class Gl
+{
+    private const uint Texture2D = 0x0DE1;
+    private const uint Rgba = 0x1908;
+    private const uint UnsignedByte = 0x1401;
+
+    private static readonly nint library = Open();
+    private static readonly delegate* unmanaged<void> flush = (delegate* unmanaged<void>)Export("glFlush");
+    private static readonly delegate* unmanaged<uint, uint, void> bindTexture = (delegate* unmanaged<uint, uint, void>)Export("glBindTexture");
+    private static readonly delegate* unmanaged<uint, int, uint, uint, void*, void> getTexImage = (delegate* unmanaged<uint, int, uint, uint, void*, void>)Export("glGetTexImage");
+
+    /// <summary>Whether <see cref="ReadTexture"/> can be used.</summary>
+    public static bool CanReadTextures => bindTexture != null && getTexImage != null;
+
+    /// <summary>Hands the draws queued so far to the GPU without waiting for them; a later read waits only for what is left.</summary>
+    public static void Flush()
+    {
+        if (flush != null)
+        {
+            flush();
+        }
+    }
+
+    /// <summary>
+    /// Reads an RGBA8 texture straight into <paramref name="pixels"/> (width × height × 4 bytes, rows
+    /// bottom-up as GL keeps them), without raylib's fresh buffer for every read.
+    /// </summary>
+    public static void ReadTexture(uint id, void* pixels)
+    {
+        bindTexture(Texture2D, id);
+        getTexImage(Texture2D, 0, Rgba, UnsignedByte, pixels);
+        bindTexture(Texture2D, 0);
+    }
+
+    private static nint Open()
+    {
+        string[] libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : ["libGL.so.1", "libGL.so"];
+        foreach (var name in libraries)
+        {
+            if (NativeLibrary.TryLoad(name, out var handle))
+            {
+                return handle;
+            }
+        }
+
+        return 0;
+    }
+
+    private static nint Export(string name) => library != 0 && NativeLibrary.TryGetExport(library, name, out var export) ? export : 0;
+}
