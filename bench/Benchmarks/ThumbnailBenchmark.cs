@@ -125,6 +125,7 @@ public static class ThumbnailBenchmark
         var collections = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
         var paused = GC.GetTotalPauseDuration();
         var allocated = GC.GetTotalAllocatedBytes();
+        var mainAllocated = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
         host.RunFrame(loop);
         while (DollsLoading.inst is not { isBusy: false })
@@ -135,7 +136,7 @@ public static class ThumbnailBenchmark
         var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Console.WriteLine($"  load: {elapsed:0} ms; GC paused {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0} ms in "
             + $"{GC.CollectionCount(0) - collections.Item1}/{GC.CollectionCount(1) - collections.Item2}/{GC.CollectionCount(2) - collections.Item3} collections (gen 0/1/2), "
-            + $"{(GC.GetTotalAllocatedBytes() - allocated) >> 20} MB allocated");
+            + $"{(GC.GetTotalAllocatedBytes() - allocated) >> 20} MB allocated, {(GC.GetAllocatedBytesForCurrentThread() - mainAllocated) >> 20} MB of it on the main thread");
         return elapsed;
     }
 

@@ -170,14 +170,15 @@ public sealed class Texture2D : EngineObject
             return;
         }
 
-        // Most photos deflate to under 80 KB: starting there keeps the buffer off the large object heap.
-        var output = new MemoryStream(Math.Min(pixels.Length / 2, 80 * 1024));
+        // Deflated into a buffer kept for the next pack, so only the exact result is allocated.
+        var output = PixelArrays.TakePackBuffer();
         using (var deflate = new ZLibStream(output, CompressionLevel.Fastest, leaveOpen: true))
         {
             deflate.Write(MemoryMarshal.AsBytes(pixels.AsSpan()));
         }
 
         packed = output.ToArray();
+        PixelArrays.GivePackBuffer(output);
         var unpacked = pixels;
         pixels = null;
         PixelArrays.Give(unpacked);
