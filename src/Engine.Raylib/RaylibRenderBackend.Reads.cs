@@ -55,8 +55,15 @@ public sealed partial class RaylibRenderBackend
 
         var orphaned = !IsCurrent(read);
         pendingReads.Remove(read);
-        ReadTarget(read.Gpu, read.Destination.Pixels);
-        read.Destination.Apply();
+        var destination = read.Destination;
+        var rows = ReadTargetRows(read.Gpu, destination.Pixels);
+        destination.Apply();
+        if (rows)
+        {
+            // The conversion needs no GPU: whoever touches the photo next does it (a packing worker).
+            var (width, height) = (destination.Width, destination.Height);
+            destination.FinishLater(pixels => PixelRows.ToStraightInPlace(pixels, width, height, flip: true));
+        }
         if (orphaned)
         {
             Spare(read.Gpu);
@@ -120,7 +127,7 @@ public sealed partial class RaylibRenderBackend
             }
             else
             {
-                texture.FinishRead();
+                texture.LandRead();
             }
         }
     }

@@ -79,17 +79,29 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
 
     private static void ReadTarget(RenderTexture2D target, Span<Rgba32> destination)
     {
+        if (ReadTargetRows(target, destination))
+        {
+            PixelRows.ToStraightInPlace(destination, target.Texture.Width, target.Texture.Height, flip: true);
+        }
+    }
+
+    /// <summary>
+    /// Reads a target into <paramref name="destination"/>. True when the rows are still as GL keeps
+    /// them (bottom-up, premultiplied) and need <see cref="PixelRows.ToStraightInPlace"/>; false when
+    /// they came back converted already.
+    /// </summary>
+    private static bool ReadTargetRows(RenderTexture2D target, Span<Rgba32> destination)
+    {
         Rlgl.DrawRenderBatchActive();
         if (Gl.CanReadTextures && target.Texture.Format == PixelFormat.UncompressedR8G8B8A8 && destination.Length == target.Texture.Width * target.Texture.Height)
         {
-            // Straight into the destination and converted where it lies: no second megabyte per photo.
+            // Straight into the destination, to be converted where it lies: no second megabyte per photo.
             fixed (Rgba32* pixels = destination)
             {
                 Gl.ReadTexture(target.Texture.Id, pixels);
             }
 
-            PixelRows.ToStraightInPlace(destination, target.Texture.Width, target.Texture.Height, flip: true);
-            return;
+            return true;
         }
 
         var image = Rl.LoadImageFromTexture(target.Texture);
@@ -97,6 +109,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         {
             // Render targets come back bottom row first.
             PixelRows.ToStraight(image.Data, image.Width, image.Height, flip: true, destination);
+            return false;
         }
         finally
         {

@@ -24,6 +24,12 @@ public sealed class Texture2D : EngineObject
     private Action? pendingRead;
     private TaskCompletionSource? readLanded;
 
+    // What is left of a landed read that needs no GPU (turning the GPU's rows into ours): done by
+    // whichever thread touches the pixels first, so a worker that packs a photo does it off the
+    // render thread. One lock for all textures; only photos ever take it.
+    private static readonly object fixUpGate = new();
+    private Action<Rgba32[]>? pendingFixUp;
+
     public Texture2D(int width, int height, string name = "")
         : this(width, height, name, cleared: true)
     {
@@ -254,9 +260,19 @@ public sealed class Texture2D : EngineObject
     /// <summary>
     /// Lands a pending read-back now (the backend lands it anyway before its target is drawn into
     /// again). Every read or write of the pixels does this first, so it must happen on the thread that
-    /// renders; a worker waits for <see cref="ReadLanded"/> instead.
+    /// renders while the read is pending; a worker waits for <see cref="ReadLanded"/> instead.
     /// </summary>
     public void FinishRead()
+    {
+        LandRead();
+        FinishFixUp();
+    }
+
+    /// <summary>
+    /// For backends: runs the pending read (on the render thread) and completes <see cref="ReadLanded"/>,
+    /// leaving any work the read put off with <see cref="FinishLater"/> to the pixels' next user.
+    /// </summary>
+    internal void LandRead()
     {
         if (pendingRead is not { } read)
         {
@@ -276,6 +292,12 @@ public sealed class Texture2D : EngineObject
             throw;
         }
     }
+
+    /// <summary>
+    /// For backends, from inside a read: work on the landed pixels that needs no GPU, done before the
+    /// pixels are next read or written, on whichever thread that is.
+    /// </summary>
+    internal void FinishLater(Action<Rgba32[]> fixUp) => Volatile.Write(ref pendingFixUp, fixUp);
 
     /// <summary>
     /// For backends: the pixels will be written by <paramref name="read"/>, which runs before anything
@@ -299,7 +321,38 @@ public sealed class Texture2D : EngineObject
         // What a texture made for a read-back held before is nobody's business.
         pixels?.AsSpan().Clear();
         pendingRead = null;
+        pendingFixUp = null;
         readLanded!.TrySetCanceled();
+    }
+
+    private void FinishFixUp()
+    {
+        if (Volatile.Read(ref pendingFixUp) is null)
+        {
+            return;
+        }
+
+        lock (fixUpGate)
+        {
+            if (pendingFixUp is not { } fixUp)
+            {
+                return;
+            }
+
+            try
+            {
+                fixUp(pixels!);
+            }
+            catch
+            {
+                pixels!.AsSpan().Clear();
+                throw;
+            }
+            finally
+            {
+                pendingFixUp = null;
+            }
+        }
     }
 
     private Rgba32[] Writable()

@@ -4,18 +4,24 @@ public class TextureLateReadTests
 {
     private static readonly Rgba32 Read = new(10, 20, 30, 255);
 
-    // A read a backend would land later: fills the texture and counts how often it ran.
-    private static (Texture2D Texture, Func<int> Runs) Expecting()
+    // A read a backend would land later: writes raw rows and leaves turning them into ours for later,
+    // as the window backend does; counts how often each part ran.
+    private static (Texture2D Texture, Func<(int Reads, int FixUps)> Runs) Expecting()
     {
         var texture = new Texture2D(4, 4, "photo");
-        var runs = 0;
+        var (reads, fixUps) = (0, 0);
         texture.ExpectRead(() =>
         {
-            runs++;
-            texture.Pixels.Fill(Read);
+            reads++;
+            texture.Pixels.Fill(new Rgba32(1, 1, 1, 1));
             texture.Apply();
+            texture.FinishLater(pixels =>
+            {
+                Interlocked.Increment(ref fixUps);
+                pixels.AsSpan().Fill(Read);
+            });
         });
-        return (texture, () => runs);
+        return (texture, () => (reads, fixUps));
     }
 
     public static TheoryData<string> Touches => ["Pixels", "GetPixel", "GetPixels", "ReadPixels", "Pack", "Apply", "FinishRead"];
@@ -28,22 +34,45 @@ public class TextureLateReadTests
         Assert.True(texture.IsReadPending);
         Assert.False(texture.ReadLanded.IsCompleted);
 
+        Rgba32? seen = null;
         switch (touch)
         {
-            case "Pixels": _ = texture.Pixels[0]; break;
-            case "GetPixel": _ = texture.GetPixel(1, 1); break;
-            case "GetPixels": _ = texture.GetPixels(); break;
-            case "ReadPixels": texture.ReadPixels().Dispose(); break;
+            case "Pixels": seen = texture.Pixels[0]; break;
+            case "GetPixel": seen = texture.GetPixel(1, 1); break;
+            case "GetPixels": seen = texture.GetPixels()[5]; break;
+            case "ReadPixels":
+                using (var lease = texture.ReadPixels())
+                {
+                    seen = lease.Pixels[15];
+                }
+
+                break;
             case "Pack": texture.Pack(); break;
             case "Apply": texture.Apply(); break;
             default: texture.FinishRead(); break;
         }
 
         texture.FinishRead();
-        Assert.Equal(1, runs());
+        Assert.Equal((1, 1), runs());
+        Assert.Equal(Read, seen ?? Read);
         Assert.False(texture.IsReadPending);
         Assert.True(texture.ReadLanded.IsCompletedSuccessfully);
         Assert.Equal(Read, texture.GetPixel(3, 3));
+    }
+
+    [Fact]
+    public async Task What_a_landed_read_left_for_later_is_done_by_the_worker_that_packs_it()
+    {
+        var (texture, runs) = Expecting();
+        texture.LandRead();
+        Assert.True(texture.ReadLanded.IsCompletedSuccessfully);
+        Assert.Equal((1, 0), runs());
+
+        await Task.Run(texture.Pack);
+
+        Assert.Equal((1, 1), runs());
+        Assert.All(texture.GetPixels(), p => Assert.Equal(Read, p));
+        Assert.Equal((1, 1), runs());
     }
 
     [Fact]
@@ -94,7 +123,7 @@ public class TextureLateReadTests
 
         texture.ExpectRead(() => texture.Pixels.Fill(default));
 
-        Assert.Equal(1, runs());
+        Assert.Equal((1, 1), runs());
         Assert.True(firstLanded.IsCompletedSuccessfully);
         Assert.True(texture.IsReadPending);
     }
