@@ -11,14 +11,21 @@ internal static unsafe class Gl
     private const uint Texture2D = 0x0DE1;
     private const uint Rgba = 0x1908;
     private const uint UnsignedByte = 0x1401;
+    private const uint PackRowLength = 0x0D02;
+    private const uint PackAlignment = 0x0D05;
 
     private static readonly nint library = Open();
     private static readonly delegate* unmanaged<void> flush = (delegate* unmanaged<void>)Export("glFlush");
     private static readonly delegate* unmanaged<uint, uint, void> bindTexture = (delegate* unmanaged<uint, uint, void>)Export("glBindTexture");
     private static readonly delegate* unmanaged<uint, int, uint, uint, void*, void> getTexImage = (delegate* unmanaged<uint, int, uint, uint, void*, void>)Export("glGetTexImage");
+    private static readonly delegate* unmanaged<int, int, int, int, uint, uint, void*, void> readPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)Export("glReadPixels");
+    private static readonly delegate* unmanaged<uint, int, void> pixelStorei = (delegate* unmanaged<uint, int, void>)Export("glPixelStorei");
 
     /// <summary>Whether <see cref="ReadTexture"/> can be used.</summary>
     public static bool CanReadTextures => bindTexture != null && getTexImage != null;
+
+    /// <summary>Whether <see cref="ReadRegion"/> can be used.</summary>
+    public static bool CanReadRegions => readPixels != null && pixelStorei != null;
 
     /// <summary>Hands the draws queued so far to the GPU without waiting for them; a later read waits only for what is left.</summary>
     public static void Flush()
@@ -38,6 +45,19 @@ internal static unsafe class Gl
         bindTexture(Texture2D, id);
         getTexImage(Texture2D, 0, Rgba, UnsignedByte, pixels);
         bindTexture(Texture2D, 0);
+    }
+
+    /// <summary>
+    /// Reads a rectangle of the bound framebuffer (GL coordinates: <paramref name="y"/> from the
+    /// bottom) into an RGBA8 image <paramref name="rowLength"/> pixels wide, at the same place:
+    /// <paramref name="image"/> is the image's first (bottom) row.
+    /// </summary>
+    public static void ReadRegion(int x, int y, int width, int height, int rowLength, void* image)
+    {
+        pixelStorei(PackRowLength, rowLength);
+        pixelStorei(PackAlignment, 4);
+        readPixels(x, y, width, height, Rgba, UnsignedByte, (byte*)image + ((((long)y * rowLength) + x) * 4));
+        pixelStorei(PackRowLength, 0);
     }
 
     private static nint Open()

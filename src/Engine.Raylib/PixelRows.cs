@@ -33,6 +33,31 @@ internal static unsafe class PixelRows
         }
     }
 
+    /// <summary>Clears every pixel outside <paramref name="keep"/> (in the rows' own order).</summary>
+    public static void ClearOutside(Span<Rgba32> pixels, int width, int height, System.Drawing.Rectangle keep)
+    {
+        if (pixels.Length != width * height)
+        {
+            throw new ArgumentException($"Expected {width * height} pixels, got {pixels.Length}.", nameof(pixels));
+        }
+
+        keep.Intersect(new System.Drawing.Rectangle(0, 0, width, height));
+        if (keep.IsEmpty)
+        {
+            pixels.Clear();
+            return;
+        }
+
+        pixels[..(keep.Top * width)].Clear();
+        pixels[(keep.Bottom * width)..].Clear();
+        for (var y = keep.Top; y < keep.Bottom; y++)
+        {
+            var row = pixels.Slice(y * width, width);
+            row[..keep.Left].Clear();
+            row[keep.Right..].Clear();
+        }
+    }
+
     /// <summary>Converts GL rows where they lie, optionally reversing their order.</summary>
     public static void ToStraightInPlace(Span<Rgba32> pixels, int width, int height, bool flip)
     {

@@ -60,7 +60,9 @@ public sealed unsafe partial class RaylibRenderBackend
 
         if (target is not null)
         {
-            Rl.BeginTextureMode(GetTarget(target));
+            var gpu = GetTarget(target);
+            NoteDrawn(gpu, pass);
+            Rl.BeginTextureMode(gpu);
         }
         else
         {

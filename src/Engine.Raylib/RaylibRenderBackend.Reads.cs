@@ -1,4 +1,6 @@
+using System.Drawing;
 using Raylib_cs;
+using Rectangle = System.Drawing.Rectangle;
 using Rl = Raylib_cs.Raylib;
 
 namespace DressUp.Engine.Raylib;
@@ -18,6 +20,15 @@ public sealed partial class RaylibRenderBackend
     private readonly List<Texture2D> landing = [];
     private readonly List<RenderTexture2D> spareTargets = [];
     private readonly int renderThread = Environment.CurrentManagedThreadId;
+
+    // What was drawn into each GPU target (by framebuffer id) since it was last cleared to transparent,
+    // in target pixels; absent where that is not known (never cleared, or cleared to a colour). A photo
+    // of a doll is mostly clear margin: only the part drawn into needs to come back from the GPU.
+    private readonly Dictionary<uint, Rectangle> drawnSinceClear = [];
+    private int partialReads;
+
+    /// <summary>Read-backs that fetched only the part of their target drawn into.</summary>
+    public int PartialReadCount => partialReads;
 
     /// <summary>Read-backs handed out by <see cref="ReadIntoLater"/> that have not landed yet.</summary>
     public int PendingReadCount => pendingReads.Count;
@@ -41,7 +52,8 @@ public sealed partial class RaylibRenderBackend
 
         Rlgl.DrawRenderBatchActive();
         Gl.Flush();
-        var read = new PendingRead(source, destination, gpu);
+        Rectangle? drawn = drawnSinceClear.TryGetValue(gpu.Id, out var known) ? known : null;
+        var read = new PendingRead(source, destination, gpu, drawn);
         destination.ExpectRead(() => Land(read));
         pendingReads.Add(read);
     }
@@ -56,18 +68,118 @@ public sealed partial class RaylibRenderBackend
         var orphaned = !IsCurrent(read);
         pendingReads.Remove(read);
         var destination = read.Destination;
-        var rows = ReadTargetRows(read.Gpu, destination.Pixels);
-        destination.Apply();
-        if (rows)
+        if (read.Drawn is { } drawn && Gl.CanReadRegions && read.Gpu.Texture.Format == PixelFormat.UncompressedR8G8B8A8)
+        {
+            LandDrawnPart(read.Gpu, destination, drawn);
+        }
+        else if (ReadTargetRows(read.Gpu, destination.Pixels))
         {
             // The conversion needs no GPU: whoever touches the photo next does it (a packing worker).
+            destination.Apply();
             var (width, height) = (destination.Width, destination.Height);
             destination.FinishLater(pixels => PixelRows.ToStraightInPlace(pixels, width, height, flip: true));
         }
+        else
+        {
+            destination.Apply();
+        }
+
         if (orphaned)
         {
             Spare(read.Gpu);
         }
+    }
+
+    /// <summary>
+    /// Reads only what was drawn since the target was cleared to transparent; the rest of the photo is
+    /// cleared, with the conversion, by whoever touches it next.
+    /// </summary>
+    private unsafe void LandDrawnPart(RenderTexture2D gpu, Texture2D destination, Rectangle drawn)
+    {
+        var (width, height) = (destination.Width, destination.Height);
+
+        // GL counts rows from the bottom; the raw rows stay bottom-up until the conversion.
+        var rows = new Rectangle(drawn.X, height - drawn.Bottom, drawn.Width, drawn.Height);
+        Rlgl.DrawRenderBatchActive();
+        if (!rows.IsEmpty)
+        {
+            Rlgl.EnableFramebuffer(gpu.Id);
+            fixed (Rgba32* pixels = destination.Pixels)
+            {
+                Gl.ReadRegion(rows.X, rows.Y, rows.Width, rows.Height, width, pixels);
+            }
+
+            Rlgl.DisableFramebuffer();
+        }
+
+        partialReads++;
+        destination.Apply();
+        destination.FinishLater(pixels =>
+        {
+            PixelRows.ClearOutside(pixels, width, height, rows);
+            PixelRows.ToStraightInPlace(pixels, width, height, flip: true);
+        });
+    }
+
+    /// <summary>
+    /// Keeps track of what a pass draws into its target (see <see cref="drawnSinceClear"/>): its
+    /// quads and the group pictures it draws, a pixel wider all round for filtering.
+    /// </summary>
+    private void NoteDrawn(RenderTexture2D gpu, RenderPass pass)
+    {
+        if (pass.ClearColor is { } clear)
+        {
+            if (clear.A <= 0f)
+            {
+                drawnSinceClear[gpu.Id] = Rectangle.Empty;
+            }
+            else
+            {
+                drawnSinceClear.Remove(gpu.Id);
+            }
+        }
+
+        if (!drawnSinceClear.TryGetValue(gpu.Id, out var drawn))
+        {
+            return;
+        }
+
+        var (minX, minY, maxX, maxY) = (float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
+        foreach (var command in pass.Commands)
+        {
+            minX = MathF.Min(minX, MathF.Min(MathF.Min(command.P0.X, command.P1.X), MathF.Min(command.P2.X, command.P3.X)));
+            minY = MathF.Min(minY, MathF.Min(MathF.Min(command.P0.Y, command.P1.Y), MathF.Min(command.P2.Y, command.P3.Y)));
+            maxX = MathF.Max(maxX, MathF.Max(MathF.Max(command.P0.X, command.P1.X), MathF.Max(command.P2.X, command.P3.X)));
+            maxY = MathF.Max(maxY, MathF.Max(MathF.Max(command.P0.Y, command.P1.Y), MathF.Max(command.P2.Y, command.P3.Y)));
+        }
+
+        foreach (var picture in plan)
+        {
+            if (picture is { Bounds: var b })
+            {
+                (minX, minY, maxX, maxY) = (MathF.Min(minX, b.Left), MathF.Min(minY, b.Top), MathF.Max(maxX, b.Right), MathF.Max(maxY, b.Bottom));
+            }
+        }
+
+        var (width, height) = (gpu.Texture.Width, gpu.Texture.Height);
+        if (float.IsNaN(minX + minY + maxX + maxY))
+        {
+            drawnSinceClear[gpu.Id] = new Rectangle(0, 0, width, height);
+            return;
+        }
+
+        if (minX > maxX)
+        {
+            // Nothing drawn.
+            return;
+        }
+
+        var left = (int)Math.Clamp(MathF.Floor(minX) - 1, 0, width);
+        var top = (int)Math.Clamp(MathF.Floor(minY) - 1, 0, height);
+        var right = (int)Math.Clamp(MathF.Ceiling(maxX) + 1, 0, width);
+        var bottom = (int)Math.Clamp(MathF.Ceiling(maxY) + 1, 0, height);
+        var quads = Rectangle.FromLTRB(left, top, right, bottom);
+        drawnSinceClear[gpu.Id] = drawn.IsEmpty ? quads : quads.IsEmpty ? drawn : Rectangle.Union(drawn, quads);
     }
 
     /// <summary>
@@ -102,7 +214,9 @@ public sealed partial class RaylibRenderBackend
             FinishReads(r => ReferenceEquals(r, oldest));
         }
 
-        targets[source] = TakeSpare(source.Width, source.Height) ?? Rl.LoadRenderTexture(source.Width, source.Height);
+        var fresh = TakeSpare(source.Width, source.Height) ?? Rl.LoadRenderTexture(source.Width, source.Height);
+        drawnSinceClear.Remove(fresh.Id);
+        targets[source] = fresh;
     }
 
     /// <summary>Lands every read of a target before it is let go.</summary>
@@ -169,6 +283,7 @@ public sealed partial class RaylibRenderBackend
         }
         else
         {
+            drawnSinceClear.Remove(gpu.Id);
             Rl.UnloadRenderTexture(gpu);
         }
     }
@@ -191,7 +306,8 @@ public sealed partial class RaylibRenderBackend
         }
 
         spareTargets.Clear();
+        drawnSinceClear.Clear();
     }
 
-    private sealed record PendingRead(RenderTexture Source, Texture2D Destination, RenderTexture2D Gpu);
+    private sealed record PendingRead(RenderTexture Source, Texture2D Destination, RenderTexture2D Gpu, Rectangle? Drawn);
 }

@@ -144,6 +144,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
             case RenderTexture renderTexture when targets.ContainsKey(renderTexture):
                 FinishReadsOf(renderTexture);
                 targets.Remove(renderTexture, out var target);
+                drawnSinceClear.Remove(target.Id);
                 Rl.UnloadRenderTexture(target);
                 break;
         }
@@ -177,6 +178,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
                 log.Error("Could not make a {0}x{1} render target for {2}.", texture.Width, texture.Height, texture.Name);
             }
 
+            drawnSinceClear.Remove(target.Id);
             targets[texture] = target;
         }
 

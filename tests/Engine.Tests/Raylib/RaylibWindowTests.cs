@@ -79,6 +79,16 @@ public sealed class RaylibWindowTests(WindowProbeRun probe)
     }
 
     [WindowFact]
+    public void A_read_back_of_a_target_cleared_to_transparent_fetches_only_what_was_drawn_and_clears_the_rest()
+    {
+        var fact = Assert.Single(probe.Facts("partial-read"));
+
+        Assert.Equal("1", fact[1]);
+        var samples = fact[2..].Chunk(4).Select(p => string.Join(' ', p)).ToArray();
+        Assert.Equal(["0 255 0 255", "0 255 0 255", "0 0 0 0", "0 0 0 0", "0 0 0 0", "0 0 0 0"], samples);
+    }
+
+    [WindowFact]
     public void Audio_plays_with_a_device_and_is_silent_with_one_line_without()
     {
         var fact = Assert.Single(probe.Facts("audio"));

@@ -207,6 +207,22 @@ internal static class Program
         var landedBeforeTouch = string.Join(' ', photos.Select(p => p.ReadLanded.IsCompletedSuccessfully ? 1 : 0));
         var pendingBeforeTouch = backend.PendingReadCount;
         var colours = string.Join(' ', photos.Select(p => Format(p.GetPixel(4, 4))));
+        // Cleared to transparent with one quad drawn: only that part comes back from the GPU, and the
+        // rest is clear even in an array that held another picture.
+        var big = new RenderTexture(256, 256, "partial target");
+        var dirty = new Texture2D(256, 256, "dirty");
+        dirty.Pixels.Fill(new Rgba32(9, 9, 9, 9));
+        dirty.Pack();
+        var partialPass = new RenderPass(big, Color.Clear);
+        partialPass.Commands.Add(DrawCommand.Quad(null, new RectangleF(10, 20, 30, 40), new Color(0, 1, 0)));
+        backend.Render([partialPass]);
+        var partial = Texture2D.ForReadBack(256, 256, "partial");
+        var partialBefore = backend.PartialReadCount;
+        backend.ReadIntoLater(big, partial);
+        var samples = string.Join(' ', new[] { (25, 40), (10, 20), (9, 40), (5, 5), (200, 200), (25, 230) }.Select(p => Format(partial.GetPixel(p.Item1, p.Item2))));
+        output.WriteLine($"partial-read {backend.PartialReadCount - partialBefore} {samples}");
+        backend.Release(big);
+
         output.WriteLine($"late-read {string.Join(' ', pending)} {landedBeforeTouch} {pendingBeforeTouch} {backend.PendingReadCount} {photos[0].Width}x{photos[0].Height} {backend.GpuTargetsHeld} {colours}");
         backend.Release(target);
     }
