@@ -19,8 +19,22 @@ namespace DressUp.Engine;
 /// </summary>
 internal static class ObjectCloner
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> copiedFields = new();
+    private static readonly ConcurrentDictionary<Type, CopiedField[]> copiedFields = new();
     private static readonly ConcurrentDictionary<Type, bool> structsWithReferences = new();
+    private static readonly ConcurrentDictionary<Type, ValueKind> valueKinds = new();
+
+    // How a value of a runtime type is copied, by the rules above.
+    private enum ValueKind
+    {
+        AsIs,
+        StructWithReferences,
+        List,
+        Record,
+    }
+
+    // A field and whether its declared type alone says its value is copied as it is (numbers, texts,
+    // plain structs), so the value itself need not be looked at.
+    private readonly record struct CopiedField(FieldInfo Field, bool Plain);
 
     public static GameObject Clone(Scene scene, GameObject template, Transform? parent, bool keepWorld)
     {
@@ -100,15 +114,26 @@ internal static class ObjectCloner
 
     private static void CopyFields(object source, object target, Dictionary<object, object> map)
     {
-        foreach (var field in CopiedFields(source.GetType()))
+        foreach (var (field, plain) in CopiedFields(source.GetType()))
         {
-            field.SetValue(target, CopyValue(field.GetValue(source), map));
+            var value = field.GetValue(source);
+            field.SetValue(target, plain ? value : CopyValue(value, map));
         }
     }
 
     // The type questions below are the same for every clone of a type; a doll clone asks them thousands of times.
-    private static FieldInfo[] CopiedFields(Type type) =>
-        copiedFields.GetOrAdd(type, static t => [.. AuthoredFields.Of(t).Where(f => IsCopied(f.FieldType))]);
+    private static CopiedField[] CopiedFields(Type type) =>
+        copiedFields.GetOrAdd(type, static t => [.. AuthoredFields.Of(t).Where(f => IsCopied(f.FieldType)).Select(f => new CopiedField(f, IsPlain(f.FieldType)))]);
+
+    private static bool IsPlain(Type declared) =>
+        declared == typeof(string) || (declared.IsValueType && KindOf(declared) == ValueKind.AsIs);
+
+    private static ValueKind KindOf(Type type) =>
+        valueKinds.GetOrAdd(type, static t =>
+            t.IsPrimitive || t.IsEnum || t == typeof(decimal) ? ValueKind.AsIs
+            : t.IsValueType ? (HasReferences(t) ? ValueKind.StructWithReferences : ValueKind.AsIs)
+            : t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) ? ValueKind.List
+            : ValueKind.Record);
 
     private static object? CopyValue(object? value, Dictionary<object, object> map)
     {
@@ -132,25 +157,21 @@ internal static class ObjectCloner
         }
 
         var type = value.GetType();
-        if (type.IsPrimitive || type.IsEnum || type == typeof(decimal))
+        var kind = KindOf(type);
+        if (kind == ValueKind.AsIs)
         {
             return value;
         }
 
-        if (type.IsValueType)
+        if (kind == ValueKind.StructWithReferences)
         {
-            if (!HasReferences(type))
-            {
-                return value;
-            }
-
             // The box is a private copy of the struct, so its fields can be rewritten in place.
             var boxed = RuntimeHelpers.GetObjectValue(value);
             CopyFields(value, boxed, map);
             return boxed;
         }
 
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        if (kind == ValueKind.List)
         {
             var list = (IList)Activator.CreateInstance(type)!;
             foreach (var item in (IList)value)
