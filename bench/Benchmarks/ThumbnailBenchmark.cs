@@ -67,6 +67,10 @@ public static class ThumbnailBenchmark
             Console.WriteLine($"{$"{options.Presses} bare photos with read-back",-48} {bare.Median,10:0.0}");
             Console.WriteLine($"per doll {perDoll:0.00} ms against {barePerPhoto:0.00} ms a bare photo: ratio {perDoll / barePerPhoto:0.0} (goal {Goal}x)");
 
+            // Back from the editor: the shelf still holds every card while the load runs behind its screen.
+            var reloads = Enumerable.Range(0, 3).Select(_ => TimeReload(host, last!)).ToList();
+            Console.WriteLine($"{$"load after an unload (back from the editor)",-48} {new Summary(reloads).Median,10:0.0}");
+
             var memory = StageAndMeasure(host, last!);
             Console.WriteLine(options.Rounds == 1
                 ? $"resident memory with {options.Presses} thumbnails and {StageDolls} stage dolls: {memory / (1 << 20)} MB (goal {MemoryGoalBytes >> 20} MB)"
@@ -138,6 +142,19 @@ public static class ThumbnailBenchmark
             + $"{GC.CollectionCount(0) - collections.Item1}/{GC.CollectionCount(1) - collections.Item2}/{GC.CollectionCount(2) - collections.Item3} collections (gen 0/1/2), "
             + $"{(GC.GetTotalAllocatedBytes() - allocated) >> 20} MB allocated, {(GC.GetAllocatedBytesForCurrentThread() - mainAllocated) >> 20} MB of it on the main thread");
         return elapsed;
+    }
+
+    private static double TimeReload(RaylibWindowHost host, GameLoop loop)
+    {
+        var loader = DollsLoading.inst!;
+        loader.StartTask(loader.CorUnloadDolls(null));
+        while (loader.isBusy)
+        {
+            host.RunFrame(loop);
+        }
+
+        loader.StartTask(loader.CorLoadDolls_SaveIconsOnly(null));
+        return TimeLoad(host, loop);
     }
 
     private static double TimeBarePhotos(int count)

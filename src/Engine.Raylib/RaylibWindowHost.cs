@@ -139,7 +139,8 @@ public sealed class RaylibWindowHost(WindowOptions options, EngineLog log, IWind
         var now = frameClock.Elapsed.TotalSeconds;
         var delta = lastFrameAt is { } last ? (float)(now - last) : 0f;
         lastFrameAt = now;
-        if (loop.Scene.Services.Find<FramePacing>()?.ShouldPresent(now) ?? true)
+        var pacing = loop.Scene.Services.Find<FramePacing>();
+        if (pacing?.ShouldPresent(now) ?? true)
         {
             // No clear here: a camera clears the screen anyway, and on a software renderer a full-screen
             // clear is a real share of the frame. The backend clears black only when nothing else does.
@@ -148,6 +149,7 @@ public sealed class RaylibWindowHost(WindowOptions options, EngineLog log, IWind
             loop.Step(delta);
             Renderer.EndScreenFrame();
             Rl.EndDrawing();
+            pacing?.Presented(frameClock.Elapsed.TotalSeconds);
         }
         else
         {

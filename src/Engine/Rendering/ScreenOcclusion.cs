@@ -51,7 +51,8 @@ internal static class ScreenOcclusion
         }
     }
 
-    private static bool Covers(DrawCommand c, int width, int height) =>
+    /// <summary>An untextured, opaque, unclipped quad over the whole screen.</summary>
+    public static bool Covers(DrawCommand c, int width, int height) =>
         c.Texture is null
         && c.Tint.A >= 1f
         && c.Clip is null

@@ -30,4 +30,17 @@ public sealed class FramePacing
 
         return false;
     }
+
+    /// <summary>
+    /// The shown frame ended at <paramref name="now"/>: the interval counts from here. A screen that
+    /// takes longer to draw than the interval (a full shelf on a software renderer) would otherwise
+    /// have every frame shown, and the work between the pictures would crawl.
+    /// </summary>
+    public void Presented(double now)
+    {
+        if (now > lastPresentedAt)
+        {
+            lastPresentedAt = now;
+        }
+    }
 }

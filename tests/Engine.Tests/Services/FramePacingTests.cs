@@ -26,6 +26,18 @@ public class FramePacingTests
     }
 
     [Fact]
+    public void A_shown_frame_slower_than_the_interval_still_leaves_room_for_unshown_ones()
+    {
+        var pacing = new FramePacing { HoldToDisplayRate = false };
+        Assert.True(pacing.ShouldPresent(0.000));
+        pacing.Presented(0.050);
+
+        Assert.False(pacing.ShouldPresent(0.051));
+        Assert.False(pacing.ShouldPresent(0.080));
+        Assert.True(pacing.ShouldPresent(0.084));
+    }
+
+    [Fact]
     public void Letting_go_after_a_held_stretch_counts_from_the_last_shown_frame()
     {
         var pacing = new FramePacing();

@@ -115,4 +115,20 @@ public class GraphicTests
 
         Assert.Equal([[40f], [10f, 20f], [30f]], widths);
     }
+
+    [Fact]
+    public void Canvases_under_one_that_fills_the_screen_opaquely_are_not_built_until_it_goes()
+    {
+        ui.ImageAt("Card", null, Vector2.Zero, new Vector2(10, 10));
+        var loading = ui.CreateCanvas("Loading", sortOrder: 5);
+        var fill = ui.ImageAt("Fill", loading.Transform, Vector2.Zero, new Vector2(1920, 1080));
+        ui.ImageAt("Spinner", loading.Transform, Vector2.Zero, new Vector2(30, 30));
+
+        var covered = CanvasRenderer.BuildPasses(ui.Scene).Select(p => p.Commands.Select(c => c.P1.X - c.P0.X).ToArray()).ToArray();
+        fill.Color = new Color(1, 1, 1, 0.5f);
+        var seeThrough = CanvasRenderer.BuildPasses(ui.Scene).Select(p => p.Commands.Select(c => c.P1.X - c.P0.X).ToArray()).ToArray();
+
+        Assert.Equal([[1920f, 30f]], covered);
+        Assert.Equal([[10f], [1920f, 30f]], seeThrough);
+    }
 }

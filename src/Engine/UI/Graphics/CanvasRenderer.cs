@@ -17,8 +17,14 @@ public sealed class CanvasRenderer(Scene scene) : ICanvasPassSource, IRenderCont
     {
         UiFrame.Prepare(Scene);
         var passes = new List<RenderPass>();
-        foreach (var canvas in CanvasOrder.RootCanvases(Scene))
+        var canvases = CanvasOrder.RootCanvases(Scene);
+        var (width, height) = UiScreen.SizeOf(Scene);
+
+        // From the top down: below a canvas that fills the screen opaquely (a loading screen) nothing
+        // shows, so a full shelf of cards under it is not built frame after frame.
+        for (var c = canvases.Count - 1; c >= 0; c--)
         {
+            var canvas = canvases[c];
             var pass = new RenderPass(null, null);
             var context = new CanvasDrawContext(pass.Commands);
             foreach (var obj in canvas.GameObject.SelfAndDescendants(includeInactive: false))
@@ -50,7 +56,11 @@ public sealed class CanvasRenderer(Scene scene) : ICanvasPassSource, IRenderCont
                 }
             }
 
-            passes.Add(pass);
+            passes.Insert(0, pass);
+            if (pass.Commands.Exists(command => ScreenOcclusion.Covers(command, width, height)))
+            {
+                break;
+            }
         }
 
         return passes;
