@@ -13,6 +13,7 @@ internal static unsafe class Gl
     private const uint UnsignedByte = 0x1401;
     private const uint PackRowLength = 0x0D02;
     private const uint PackAlignment = 0x0D05;
+    private const uint FramebufferBinding = 0x8CA6;
 
     private static readonly nint library = Open();
     private static readonly delegate* unmanaged<void> flush = (delegate* unmanaged<void>)Export("glFlush");
@@ -20,12 +21,21 @@ internal static unsafe class Gl
     private static readonly delegate* unmanaged<uint, int, uint, uint, void*, void> getTexImage = (delegate* unmanaged<uint, int, uint, uint, void*, void>)Export("glGetTexImage");
     private static readonly delegate* unmanaged<int, int, int, int, uint, uint, void*, void> readPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)Export("glReadPixels");
     private static readonly delegate* unmanaged<uint, int, void> pixelStorei = (delegate* unmanaged<uint, int, void>)Export("glPixelStorei");
+    private static readonly delegate* unmanaged<uint, int*, void> getIntegerv = (delegate* unmanaged<uint, int*, void>)Export("glGetIntegerv");
 
     /// <summary>Whether <see cref="ReadTexture"/> can be used.</summary>
     public static bool CanReadTextures => bindTexture != null && getTexImage != null;
 
     /// <summary>Whether <see cref="ReadRegion"/> can be used.</summary>
-    public static bool CanReadRegions => readPixels != null && pixelStorei != null;
+    public static bool CanReadRegions => readPixels != null && pixelStorei != null && getIntegerv != null;
+
+    /// <summary>The framebuffer bound now (0 for the screen), to put back after reading another.</summary>
+    public static uint BoundFramebuffer()
+    {
+        var bound = 0;
+        getIntegerv(FramebufferBinding, &bound);
+        return (uint)bound;
+    }
 
     /// <summary>Hands the draws queued so far to the GPU without waiting for them; a later read waits only for what is left.</summary>
     public static void Flush()

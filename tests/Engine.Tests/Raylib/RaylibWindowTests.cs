@@ -89,6 +89,14 @@ public sealed class RaylibWindowTests(WindowProbeRun probe)
     }
 
     [WindowFact]
+    public void A_photo_whose_read_is_out_can_be_drawn_into_another_target()
+    {
+        var fact = Assert.Single(probe.Facts("drawn-while-out"));
+
+        Assert.Equal("255 0 0 255", string.Join(' ', fact[1..]));
+    }
+
+    [WindowFact]
     public void Audio_plays_with_a_device_and_is_silent_with_one_line_without()
     {
         var fact = Assert.Single(probe.Facts("audio"));

@@ -221,6 +221,20 @@ internal static class Program
         backend.ReadIntoLater(big, partial);
         var samples = string.Join(' ', new[] { (25, 40), (10, 20), (9, 40), (5, 5), (200, 200), (25, 230) }.Select(p => Format(partial.GetPixel(p.Item1, p.Item2))));
         output.WriteLine($"partial-read {backend.PartialReadCount - partialBefore} {samples}");
+
+        // A photo first drawn in a pass into another target lands there and then, and the pass goes on
+        // into its own target.
+        var source = new Texture2D(1, 1, "drawn while out");
+        var sourcePass = new RenderPass(big, Color.Clear);
+        sourcePass.Commands.Add(DrawCommand.Quad(null, new RectangleF(0, 0, 256, 256), new Color(1, 0, 0)));
+        backend.Render([sourcePass]);
+        backend.ReadIntoLater(big, source);
+        var into = new RenderTexture(8, 8, "drawn into");
+        var intoPass = new RenderPass(into, new Color(0, 0, 1));
+        intoPass.Commands.Add(DrawCommand.Quad(source, new RectangleF(0, 0, 8, 8), Color.White));
+        backend.Render([intoPass]);
+        output.WriteLine($"drawn-while-out {Format(backend.ReadPixels(into)[36])}");
+        backend.Release(into);
         backend.Release(big);
 
         output.WriteLine($"late-read {string.Join(' ', pending)} {landedBeforeTouch} {pendingBeforeTouch} {backend.PendingReadCount} {photos[0].Width}x{photos[0].Height} {backend.GpuTargetsHeld} {colours}");
