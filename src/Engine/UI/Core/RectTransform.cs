@@ -165,7 +165,12 @@ public class RectTransform : Transform
     }
 
     /// <summary>Window pixels to this rectangle's local space; false when the transform collapses.</summary>
-    public bool ScreenToLocal(Vector2 screen, out Vector2 local)
+    public bool ScreenToLocal(Vector2 screen, out Vector2 local) => ScreenToLocal(screen, ScreenHeight, out local);
+
+    /// <summary>As <see cref="ContainsScreenPoint(Vector2)"/>, for a caller that knows its root canvas's screen height.</summary>
+    internal bool ContainsScreenPoint(Vector2 screen, float screenHeight) => ScreenToLocal(screen, screenHeight, out var local) && Contains(Rect, local);
+
+    private bool ScreenToLocal(Vector2 screen, float screenHeight, out Vector2 local)
     {
         SyncTree();
         if (!Matrix3x2.Invert(WorldMatrix, out var inverse))
@@ -174,11 +179,11 @@ public class RectTransform : Transform
             return false;
         }
 
-        local = Vector2.Transform(new Vector2(screen.X, ScreenHeight - screen.Y), inverse);
+        local = Vector2.Transform(new Vector2(screen.X, screenHeight - screen.Y), inverse);
         return true;
     }
 
-    public bool ContainsScreenPoint(Vector2 screen) => ScreenToLocal(screen, out var local) && Contains(Rect, local);
+    public bool ContainsScreenPoint(Vector2 screen) => ContainsScreenPoint(screen, ScreenHeight);
 
     /// <summary>This rectangle's bounds in another rect transform's local space (y up).</summary>
     public RectangleF RectIn(RectTransform other)

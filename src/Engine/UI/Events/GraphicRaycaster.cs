@@ -25,6 +25,7 @@ public sealed class GraphicRaycaster : Behaviour
         var root = Canvas.RootOf(canvas.Transform) ?? canvas;
         var canvasIndex = (rootCanvases ?? CanvasOrder.RootCanvases(Scene)).IndexOf(root);
         var hits = new List<RaycastResult>();
+        var screenHeight = root.ScreenSize.Height;
         var depth = 0;
         foreach (var obj in GameObject.SelfAndDescendants(includeInactive: false))
         {
@@ -32,7 +33,7 @@ public sealed class GraphicRaycaster : Behaviour
             var components = obj.Components;
             for (var i = 0; i < components.Count; i++)
             {
-                if (components[i] is Graphic { RaycastTarget: true, IsActiveAndEnabled: true } graphic && IsHit(graphic, screenPosition))
+                if (components[i] is Graphic { RaycastTarget: true, IsActiveAndEnabled: true } graphic && IsHit(graphic, screenPosition, screenHeight))
                 {
                     hits.Add(new RaycastResult(obj, graphic, this, root.SortOrder, canvasIndex, depth, screenPosition));
                 }
@@ -43,10 +44,11 @@ public sealed class GraphicRaycaster : Behaviour
         results.AddRange(hits);
     }
 
-    private static bool IsHit(Graphic graphic, Vector2 point)
+    private static bool IsHit(Graphic graphic, Vector2 point, float screenHeight)
     {
+        // The cheap test first: most graphics are nowhere near the pointer.
         var rect = graphic.RectTransform;
-        if (!CanvasGroup.BlocksRaycastsAt(rect) || !rect.ContainsScreenPoint(point))
+        if (!rect.ContainsScreenPoint(point, screenHeight) || !CanvasGroup.BlocksRaycastsAt(rect))
         {
             return false;
         }
