@@ -28,6 +28,38 @@ public class EventRoutingTests
     }
 
     [Fact]
+    public void The_hit_taken_canvas_by_canvas_from_the_top_is_the_first_of_all_hits()
+    {
+        // Canvases out of hierarchy order, equal sort orders, and a nested canvas with its own raycaster.
+        ui.ButtonAt("Base", null, Vector2.Zero, new Vector2(400, 300));
+        var high = ui.CreateCanvas("High", sortOrder: 3);
+        ui.ButtonAt("HighLeft", high.Transform, new Vector2(-100, 0), new Vector2(150, 150));
+        var low = ui.CreateCanvas("Low", sortOrder: -2);
+        ui.ButtonAt("LowWide", low.Transform, Vector2.Zero, new Vector2(900, 100));
+        var twin = ui.CreateCanvas("Twin", sortOrder: 3);
+        ui.ButtonAt("TwinRight", twin.Transform, new Vector2(100, 0), new Vector2(150, 150));
+        var nested = ui.CreateCanvas("Nested", sortOrder: 0);
+        nested.Transform.SetParent(high.Transform, worldPositionStays: false);
+        ui.ButtonAt("NestedMiddle", nested.Transform, Vector2.Zero, new Vector2(60, 60));
+        ui.Frame();
+
+        var checkedPoints = 0;
+        for (var x = 400; x <= 1520; x += 40)
+        {
+            for (var y = 400; y <= 680; y += 40)
+            {
+                var point = new Vector2(x, y);
+                var all = new List<RaycastResult>();
+                ui.Events.RaycastAll(point, all);
+                Assert.Equal(all.Count > 0 ? all[0].GameObject : null, ui.Events.TopmostHit(point).GameObject);
+                checkedPoints += all.Count > 1 ? 1 : 0;
+            }
+        }
+
+        Assert.True(checkedPoints > 10, "the layout should overlap under many points");
+    }
+
+    [Fact]
     public void Graphics_that_are_not_raycast_targets_let_the_pointer_through()
     {
         var clicked = 0;

@@ -21,9 +21,7 @@ public sealed partial class EventSystem
         lastPosition = position;
         hasLastPosition = true;
 
-        var hits = new List<RaycastResult>();
-        RaycastAll(position, hits);
-        data.PointerCurrentRaycast = hits.Count > 0 ? hits[0] : default;
+        data.PointerCurrentRaycast = TopmostHit(position);
         var current = data.PointerCurrentRaycast.GameObject;
 
         if (input.MouseButtonDown)

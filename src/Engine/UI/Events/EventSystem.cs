@@ -33,11 +33,44 @@ public sealed partial class EventSystem : Behaviour
     /// <summary>Adds the UI's frame work (canvases, layout, this routing) to the loop's UI-events phase.</summary>
     public static void Install(GameLoop loop) => UiFrame.Install(loop);
 
-    public bool IsPointOverUi(Vector2 screenPosition)
+    public bool IsPointOverUi(Vector2 screenPosition) => TopmostHit(screenPosition).GameObject is not null;
+
+    /// <summary>
+    /// The first of <see cref="RaycastAll"/>'s results (none when nothing is hit), found canvas by
+    /// canvas from the top: every hit under a root canvas comes before every hit under one drawn
+    /// below it, so the canvases under the first one hit (a shelf under a loading screen) are skipped.
+    /// </summary>
+    internal RaycastResult TopmostHit(Vector2 screenPosition)
     {
+        var order = CanvasOrder.RootCanvases(Scene);
+        var raycasters = Scene.FindObjectsOfType<GraphicRaycaster>();
+        var roots = new int[raycasters.Length];
+        for (var i = 0; i < raycasters.Length; i++)
+        {
+            roots[i] = raycasters[i].Canvas is { } canvas ? order.IndexOf(Canvas.RootOf(canvas.Transform) ?? canvas) : -1;
+        }
+
         var hits = new List<RaycastResult>();
-        RaycastAll(screenPosition, hits);
-        return hits.Count > 0;
+        if (Array.IndexOf(roots, -1) >= 0)
+        {
+            // A raycaster under no listed root canvas has no place in that order: ask everyone.
+            RaycastAll(screenPosition, hits);
+            return hits.Count > 0 ? hits[0] : default;
+        }
+
+        for (var root = order.Count - 1; root >= 0 && hits.Count == 0; root--)
+        {
+            for (var i = 0; i < raycasters.Length; i++)
+            {
+                if (roots[i] == root)
+                {
+                    raycasters[i].Raycast(screenPosition, hits, order);
+                }
+            }
+        }
+
+        hits.Sort(RaycastResult.TopmostFirst);
+        return hits.Count > 0 ? hits[0] : default;
     }
 
     /// <summary>Everything under the point on every canvas, topmost first.</summary>
