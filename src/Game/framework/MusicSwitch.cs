@@ -45,9 +45,16 @@ public static class MusicSwitch
     /// <summary>Full volume or silence, so a change reaches every music source on the next frame.</summary>
     public static void Apply(AudioSource? source)
     {
-        if (source.IsAlive())
+        if (!source.IsAlive())
         {
-            source.Volume = IsOnIn(source.Clock) ? 1f : 0f;
+            return;
+        }
+
+        // Set only on a change: the source passes every set on to the audio device.
+        var wanted = IsOnIn(source.Clock) ? 1f : 0f;
+        if (source.Volume != wanted)
+        {
+            source.Volume = wanted;
         }
     }
 }
