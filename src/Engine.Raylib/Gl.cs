@@ -8,7 +8,7 @@ namespace DressUp.Engine.Raylib;
 /// </summary>
 internal static unsafe class Gl
 {
-    private const uint Texture2D = 0x0DE1;
+    private const uint TextureTarget2D = 0x0DE1;
     private const uint Rgba = 0x1908;
     private const uint UnsignedByte = 0x1401;
     private const uint PackRowLength = 0x0D02;
@@ -52,9 +52,9 @@ internal static unsafe class Gl
     /// </summary>
     public static void ReadTexture(uint id, void* pixels)
     {
-        bindTexture(Texture2D, id);
-        getTexImage(Texture2D, 0, Rgba, UnsignedByte, pixels);
-        bindTexture(Texture2D, 0);
+        bindTexture(TextureTarget2D, id);
+        getTexImage(TextureTarget2D, 0, Rgba, UnsignedByte, pixels);
+        bindTexture(TextureTarget2D, 0);
     }
 
     /// <summary>

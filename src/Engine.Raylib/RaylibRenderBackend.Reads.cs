@@ -196,15 +196,15 @@ public sealed partial class RaylibRenderBackend
             return;
         }
 
-        var readsOfCurrent = pendingReads.Count(r => ReferenceEquals(r.Source, source) && r.Gpu.Id == current.Id);
-        if (readsOfCurrent == 0)
+        bool OfCurrent(PendingRead r) => ReferenceEquals(r.Source, source) && r.Gpu.Id == current.Id;
+        if (!pendingReads.Exists(OfCurrent))
         {
             return;
         }
 
         if (!clears)
         {
-            FinishReads(r => ReferenceEquals(r.Source, source) && r.Gpu.Id == current.Id);
+            FinishReads(OfCurrent);
             return;
         }
 

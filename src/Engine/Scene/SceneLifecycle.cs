@@ -8,7 +8,6 @@ namespace DressUp.Engine;
 internal sealed class SceneLifecycle(Scene scene)
 {
     private readonly List<Behaviour> pendingStart = [];
-    private readonly List<Behaviour> running = [];
 
     // The started behaviours that override Update or LateUpdate, in start order: most do neither, and a
     // frame need not call thousands of empty hooks.
@@ -112,7 +111,6 @@ internal sealed class SceneLifecycle(Scene scene)
             }
 
             behaviour.IsStarted = true;
-            running.Add(behaviour);
             var hooks = Hooks.Of(behaviour.GetType());
             if (hooks.Update)
             {
@@ -182,7 +180,6 @@ internal sealed class SceneLifecycle(Scene scene)
             }
         }
 
-        running.RemoveAll(static b => b.IsDestroyed);
         updating.RemoveAll(static b => b.IsDestroyed);
         lateUpdating.RemoveAll(static b => b.IsDestroyed);
         scene.RunAssetUnloads();
