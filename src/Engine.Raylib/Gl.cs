@@ -13,7 +13,8 @@ internal static unsafe class Gl
     private const uint UnsignedByte = 0x1401;
     private const uint PackRowLength = 0x0D02;
     private const uint PackAlignment = 0x0D05;
-    private const uint FramebufferBinding = 0x8CA6;
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint ReadFramebufferBinding = 0x8CAA;
 
     private static readonly nint library = Open();
     private static readonly delegate* unmanaged<void> flush = (delegate* unmanaged<void>)Export("glFlush");
@@ -22,20 +23,13 @@ internal static unsafe class Gl
     private static readonly delegate* unmanaged<int, int, int, int, uint, uint, void*, void> readPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)Export("glReadPixels");
     private static readonly delegate* unmanaged<uint, int, void> pixelStorei = (delegate* unmanaged<uint, int, void>)Export("glPixelStorei");
     private static readonly delegate* unmanaged<uint, int*, void> getIntegerv = (delegate* unmanaged<uint, int*, void>)Export("glGetIntegerv");
+    private static readonly delegate* unmanaged<uint, uint, void> bindFramebuffer = (delegate* unmanaged<uint, uint, void>)Export("glBindFramebuffer");
 
     /// <summary>Whether <see cref="ReadTexture"/> can be used.</summary>
     public static bool CanReadTextures => bindTexture != null && getTexImage != null;
 
     /// <summary>Whether <see cref="ReadRegion"/> can be used.</summary>
-    public static bool CanReadRegions => readPixels != null && pixelStorei != null && getIntegerv != null;
-
-    /// <summary>The framebuffer bound now (0 for the screen), to put back after reading another.</summary>
-    public static uint BoundFramebuffer()
-    {
-        var bound = 0;
-        getIntegerv(FramebufferBinding, &bound);
-        return (uint)bound;
-    }
+    public static bool CanReadRegions => readPixels != null && pixelStorei != null && getIntegerv != null && bindFramebuffer != null;
 
     /// <summary>Hands the draws queued so far to the GPU without waiting for them; a later read waits only for what is left.</summary>
     public static void Flush()
@@ -58,16 +52,25 @@ internal static unsafe class Gl
     }
 
     /// <summary>
-    /// Reads a rectangle of the bound framebuffer (GL coordinates: <paramref name="y"/> from the
-    /// bottom) into an RGBA8 image <paramref name="rowLength"/> pixels wide, at the same place:
-    /// <paramref name="image"/> is the image's first (bottom) row.
+    /// Reads a rectangle of framebuffer <paramref name="framebuffer"/> (GL coordinates:
+    /// <paramref name="y"/> from the bottom) into an RGBA8 image <paramref name="rowLength"/> pixels
+    /// wide, at the same place: <paramref name="image"/> is the image's first (bottom) row.
     /// </summary>
-    public static void ReadRegion(int x, int y, int width, int height, int rowLength, void* image)
+    /// <remarks>
+    /// The framebuffer is bound for reading only. Bound for drawing as well, it becomes the target
+    /// llvmpipe draws into, and a read of the target being drawn waits for every draw queued so far,
+    /// not only for the ones into this framebuffer.
+    /// </remarks>
+    public static void ReadRegion(uint framebuffer, int x, int y, int width, int height, int rowLength, void* image)
     {
+        var bound = 0;
+        getIntegerv(ReadFramebufferBinding, &bound);
+        bindFramebuffer(ReadFramebuffer, framebuffer);
         pixelStorei(PackRowLength, rowLength);
         pixelStorei(PackAlignment, 4);
         readPixels(x, y, width, height, Rgba, UnsignedByte, (byte*)image + ((((long)y * rowLength) + x) * 4));
         pixelStorei(PackRowLength, 0);
+        bindFramebuffer(ReadFramebuffer, (uint)bound);
     }
 
     private static nint Open()

@@ -103,15 +103,10 @@ public sealed partial class RaylibRenderBackend
         Rlgl.DrawRenderBatchActive();
         if (!rows.IsEmpty)
         {
-            // A photo touched in the middle of a pass (drawn into another target) must not end it.
-            var bound = Gl.BoundFramebuffer();
-            Rlgl.EnableFramebuffer(gpu.Id);
             fixed (Rgba32* pixels = destination.Pixels)
             {
-                Gl.ReadRegion(rows.X, rows.Y, rows.Width, rows.Height, width, pixels);
+                Gl.ReadRegion(gpu.Id, rows.X, rows.Y, rows.Width, rows.Height, width, pixels);
             }
-
-            Rlgl.EnableFramebuffer(bound);
         }
 
         partialReads++;
