@@ -93,6 +93,7 @@ public sealed partial class GameObject : EngineObject
     {
         component.Attach(this);
         components.Add(component);
+        Scene.Index(component);
     }
 
     internal void RemoveComponent(Component component) => components.Remove(component);

@@ -16,7 +16,11 @@ public sealed partial class Scene
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
         AllObjects(includeInactive).Select(o => o.GetComponent<T>()).FirstOrDefault(c => c is not null);
 
-    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
+        !includeInactive && IsIndexed(typeof(T)) ? FindIndexed<T>() : WalkForObjectsOfType<T>(includeInactive);
+
+    /// <summary>The walk of the whole tree behind <see cref="FindObjectsOfType{T}"/>, whatever the type.</summary>
+    internal T[] WalkForObjectsOfType<T>(bool includeInactive) where T : class
     {
         var found = new List<T>();
         foreach (var root in roots.ToArray())

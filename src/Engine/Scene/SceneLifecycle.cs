@@ -300,6 +300,7 @@ internal sealed class SceneLifecycle(Scene scene)
         {
             foreach (var component in obj.Components)
             {
+                scene.Unindex(component);
                 component.MarkDestroyed();
             }
 
@@ -324,6 +325,7 @@ internal sealed class SceneLifecycle(Scene scene)
         }
 
         component.GameObject.RemoveComponent(component);
+        scene.Unindex(component);
         component.MarkDestroyed();
     }
 

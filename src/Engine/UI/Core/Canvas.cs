@@ -9,6 +9,7 @@ namespace DressUp.Engine.UI;
 /// canvas decides scale and order.
 /// </summary>
 [DisallowMultiple]
+[IndexedInScene]
 public sealed class Canvas : Behaviour
 {
     /// <summary>Higher draws later, on top, and is hit first.</summary>

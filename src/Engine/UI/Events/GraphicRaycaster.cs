@@ -7,6 +7,7 @@ namespace DressUp.Engine.UI;
 /// by a canvas group that blocks nothing, inside their rectangle and inside every mask above them.
 /// </summary>
 [DisallowMultiple]
+[IndexedInScene]
 public sealed class GraphicRaycaster : Behaviour
 {
     public Canvas? Canvas => GetComponent<Canvas>();
