@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace DressUp.Engine;
@@ -9,6 +10,9 @@ namespace DressUp.Engine;
 /// </summary>
 public sealed partial class GameObject
 {
+    // Broadcasts look up the same few method names on the same few classes, for every clone.
+    private static readonly ConcurrentDictionary<(Type Type, string Name), MethodInfo?> broadcastTargets = new();
+
     public T? GetComponent<T>() where T : class
     {
         foreach (var component in components)
@@ -142,7 +146,7 @@ public sealed partial class GameObject
     {
         foreach (var component in SelfAndDescendants(includeInactive: false).SelectMany(o => o.components.ToArray()))
         {
-            var method = FindMethod(component.GetType(), methodName);
+            var method = broadcastTargets.GetOrAdd((component.GetType(), methodName), static key => FindMethod(key.Type, key.Name));
             if (method is null)
             {
                 continue;

@@ -38,7 +38,7 @@ public abstract partial class CheckedComponent
         var required = description.RequiredComponents;
         foreach (var field in description.VisibleInstanceFields)
         {
-            if (!field.Has<AutoLinkAttribute>())
+            if (!field.IsAutoLinked)
             {
                 continue;
             }

@@ -19,7 +19,7 @@ public abstract partial class CheckedComponent : Behaviour
     /// <summary>The creation step. A class that overrides it without calling it is not checked on its own.</summary>
     protected override void Awake()
     {
-        if (GetType().IsDefined(typeof(CanBeAddedInRuntimeAttribute), inherit: true))
+        if (ClassDescription.Of(GetType()).CanBeAddedInRuntime)
         {
             Log.Info("{0} can be added in runtime, so its Awake skips the initialization", GetType().Name);
         }

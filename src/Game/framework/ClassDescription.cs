@@ -22,6 +22,7 @@ public sealed class ClassDescription
             .Concat(type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.DeclaredOnly))
             .Select(FieldDescription.Of)];
         VisibleInstanceFields = [.. CollectVisible(type).Select(FieldDescription.Of)];
+        CanBeAddedInRuntime = type.IsDefined(typeof(CanBeAddedInRuntimeAttribute), inherit: true);
     }
 
     public Type Type { get; }
@@ -36,6 +37,9 @@ public sealed class ClassDescription
 
     /// <summary>The class's own instance fields of any visibility, and its bases' fields that are not private.</summary>
     public IReadOnlyList<FieldDescription> VisibleInstanceFields { get; }
+
+    /// <summary>Marked (itself or a base) <see cref="CanBeAddedInRuntimeAttribute"/>: its Awake leaves the initialization to others.</summary>
+    public bool CanBeAddedInRuntime { get; }
 
     public static ClassDescription Of(Type type) => cache.GetOrAdd(type, static t => new ClassDescription(t));
 

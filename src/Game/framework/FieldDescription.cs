@@ -14,6 +14,7 @@ public sealed class FieldDescription
         Kind = KindOf(field.FieldType);
         ElementType = field.FieldType.IsArray ? field.FieldType.GetElementType() : null;
         IsHiddenInInspector = field.IsDefined(typeof(HideInInspectorAttribute), inherit: false);
+        IsAutoLinked = field.IsDefined(typeof(AutoLinkAttribute), inherit: false);
 #pragma warning disable SYSLIB0050 // [NonSerialized] is only readable as this flag; BinaryFormatter is not involved
         IsNotSerialized = field.IsNotSerialized;
 #pragma warning restore SYSLIB0050
@@ -39,6 +40,9 @@ public sealed class FieldDescription
     public bool IsHiddenInInspector { get; }
 
     public bool IsNotSerialized { get; }
+
+    /// <summary>Marked <see cref="AutoLinkAttribute"/>; asked of every field at every component's creation.</summary>
+    public bool IsAutoLinked { get; }
 
     public static FieldDescription Of(FieldInfo field) => new(field);
 

@@ -52,12 +52,17 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
         }
     }
 
+    /// <summary>Every frame, for every group: a changed set of laid-out children queues a rebuild.</summary>
     internal void CheckChildren()
     {
         var hash = new HashCode();
-        foreach (var child in LayoutChildren)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            hash.Add(child);
+            if (children[i] is RectTransform child && child.GameObject.ActiveInHierarchy && !LayoutUtility.IgnoresLayout(child))
+            {
+                hash.Add(child);
+            }
         }
 
         var signature = hash.ToHashCode();
