@@ -9,10 +9,10 @@ namespace DressUp.Engine.Raylib;
 /// <summary>
 /// Sees every press and release of the left button as GLFW reports it. raylib keeps only the button's
 /// state at each poll, so a click whose press and release arrive in one poll (a fast click on a slow
-/// frame, or any synthetic click) never shows. raylib links GLFW in without exporting it, so the
-/// callback setter is found in the library's symbol table; raylib's own callback is kept and called
-/// first. Where that is not possible (another platform, a stripped library) the hook stays off and
-/// input falls back to the polled state.
+/// frame, or any synthetic click) never shows. The callback setter is found with
+/// <see cref="RaylibGlfw"/>; raylib's own callback is kept and called first. Where that is not
+/// possible (another platform, a stripped library) the hook stays off and input falls back to the
+/// polled state.
 /// </summary>
 internal static unsafe class MouseButtonHook
 {
@@ -73,76 +73,6 @@ internal static unsafe class MouseButtonHook
         }
     }
 
-    private static delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>> FindSetter(out string reason)
-    {
-        reason = "";
-        if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64)
-        {
-            reason = "only read from the library on 64-bit Linux";
-            return null;
-        }
-
-        try
-        {
-            var raylib = NativeLibrary.Load("raylib", typeof(Rl).Assembly, null);
-            var anchor = NativeLibrary.GetExport(raylib, nameof(Rl.GetWindowHandle));
-            if (!TryLocate(anchor, out var path, out var baseAddress))
-            {
-                reason = "the raylib library was not found on disk";
-                return null;
-            }
-
-            var anchorValue = ElfSymbols.Find(path, nameof(Rl.GetWindowHandle));
-            var setterValue = ElfSymbols.Find(path, "glfwSetMouseButtonCallback");
-
-            // The exported function must sit where the table says, or the table is not this library's.
-            if (anchorValue is null || setterValue is null || baseAddress + (nint)anchorValue.Value != anchor)
-            {
-                reason = "the raylib library has no usable symbol table";
-                return null;
-            }
-
-            return (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(baseAddress + (nint)setterValue.Value);
-        }
-        catch (Exception e) when (e is IOException or DllNotFoundException or EntryPointNotFoundException or UnauthorizedAccessException)
-        {
-            reason = e.Message;
-            return null;
-        }
-    }
-
-    private static bool TryLocate(nint address, out string path, out nint baseAddress)
-    {
-        path = "";
-        baseAddress = 0;
-        foreach (var name in (string[])["libc.so.6", "libdl.so.2"])
-        {
-            if (!NativeLibrary.TryLoad(name, out var library) || !NativeLibrary.TryGetExport(library, "dladdr", out var export))
-            {
-                continue;
-            }
-
-            var dladdr = (delegate* unmanaged[Cdecl]<nint, DlInfo*, int>)export;
-            DlInfo info;
-            if (dladdr(address, &info) == 0 || info.FileName == 0)
-            {
-                return false;
-            }
-
-            path = Marshal.PtrToStringUTF8(info.FileName) ?? "";
-            baseAddress = info.BaseAddress;
-            return File.Exists(path);
-        }
-
-        return false;
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct DlInfo
-    {
-        public nint FileName;
-        public nint BaseAddress;
-        public nint SymbolName;
-        public nint SymbolAddress;
-    }
+    private static delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>> FindSetter(out string reason) =>
+        (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)RaylibGlfw.Find("glfwSetMouseButtonCallback", out reason);
 }
