@@ -32,7 +32,7 @@ internal static class EngineServices
         services.Add(screen);
 
         var scale = SkiaSpriteLoader.ScaleForScreen(backend.ScreenSize.Height);
-        services.Add<ISpriteLoader>(new SkiaSpriteLoader(ContentRoot, Path.Combine(folders.Cache, "art"), scale, log) { CanvasPivot = DressUp.Game.SceneArt.CanvasPivot, ReleasesPixelsOf = DressUp.Game.SceneArt.IsOnlyDrawn });
+        services.Add<ISpriteLoader>(new SkiaSpriteLoader(ContentRoot, Path.Combine(folders.Cache, "art"), scale, log) { CanvasPivot = DressUp.Game.SceneArt.CanvasPivot, ReleasesPixelsOf = DressUp.Game.SceneArt.IsOnlyDrawn, Loaded = backend.Upload });
 
         services.Add(new AudioClipLibrary(ContentRoot, log));
         SkiaTextRasterizer.Install(scene, Path.Combine(ContentRoot, "fonts"), log);

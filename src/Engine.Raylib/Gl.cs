@@ -13,6 +13,10 @@ internal static unsafe class Gl
     private const uint UnsignedByte = 0x1401;
     private const uint PackRowLength = 0x0D02;
     private const uint PackAlignment = 0x0D05;
+    private const uint Rgba8 = 0x8058;
+    private const uint TextureMinFilter = 0x2801;
+    private const uint TextureMagFilter = 0x2800;
+    private const int Linear = 0x2601;
     private const uint ReadFramebuffer = 0x8CA8;
     private const uint ReadFramebufferBinding = 0x8CAA;
 
@@ -24,12 +28,20 @@ internal static unsafe class Gl
     private static readonly delegate* unmanaged<uint, int, void> pixelStorei = (delegate* unmanaged<uint, int, void>)Export("glPixelStorei");
     private static readonly delegate* unmanaged<uint, int*, void> getIntegerv = (delegate* unmanaged<uint, int*, void>)Export("glGetIntegerv");
     private static readonly delegate* unmanaged<uint, uint, void> bindFramebuffer = (delegate* unmanaged<uint, uint, void>)Export("glBindFramebuffer");
+    private static readonly delegate* unmanaged<void> finish = (delegate* unmanaged<void>)Export("glFinish");
+    private static readonly delegate* unmanaged<int, uint*, void> genTextures = (delegate* unmanaged<int, uint*, void>)Export("glGenTextures");
+    private static readonly delegate* unmanaged<int, uint*, void> deleteTextures = (delegate* unmanaged<int, uint*, void>)Export("glDeleteTextures");
+    private static readonly delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> texImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)Export("glTexImage2D");
+    private static readonly delegate* unmanaged<uint, uint, int, void> texParameteri = (delegate* unmanaged<uint, uint, int, void>)Export("glTexParameteri");
 
     /// <summary>Whether <see cref="ReadTexture"/> can be used.</summary>
     public static bool CanReadTextures => bindTexture != null && getTexImage != null;
 
     /// <summary>Whether <see cref="ReadRegion"/> can be used.</summary>
     public static bool CanReadRegions => readPixels != null && pixelStorei != null && getIntegerv != null && bindFramebuffer != null;
+
+    /// <summary>Whether <see cref="UploadTexture"/>, <see cref="DeleteTexture"/> and <see cref="Finish"/> can be used.</summary>
+    public static bool CanUploadTextures => finish != null && genTextures != null && deleteTextures != null && texImage2D != null && texParameteri != null && bindTexture != null;
 
     /// <summary>Hands the draws queued so far to the GPU without waiting for them; a later read waits only for what is left.</summary>
     public static void Flush()
@@ -39,6 +51,32 @@ internal static unsafe class Gl
             flush();
         }
     }
+
+    /// <summary>Waits until every command given on this thread's context has been carried out.</summary>
+    public static void Finish() => finish();
+
+    /// <summary>
+    /// Makes an RGBA8 texture from <paramref name="pixels"/> (rows top-down, as raylib uploads them) in
+    /// the context current on this thread, filtered linearly so it is complete; 0 if GL made none.
+    /// </summary>
+    public static uint UploadTexture(int width, int height, void* pixels)
+    {
+        uint id = 0;
+        genTextures(1, &id);
+        if (id == 0)
+        {
+            return 0;
+        }
+
+        bindTexture(TextureTarget2D, id);
+        texImage2D(TextureTarget2D, 0, (int)Rgba8, width, height, 0, Rgba, UnsignedByte, pixels);
+        texParameteri(TextureTarget2D, TextureMinFilter, Linear);
+        texParameteri(TextureTarget2D, TextureMagFilter, Linear);
+        bindTexture(TextureTarget2D, 0);
+        return id;
+    }
+
+    public static void DeleteTexture(uint id) => deleteTextures(1, &id);
 
     /// <summary>
     /// Reads an RGBA8 texture straight into <paramref name="pixels"/> (width × height × 4 bytes, rows

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -18,8 +19,14 @@ public sealed unsafe partial class RaylibRenderBackend
     private readonly List<Texture2D> sweep = [];
     private readonly List<RenderTexture> sweptTargets = [];
     private readonly HashSet<Texture2D> failedUploads = new(ReferenceEqualityComparer.Instance);
+    private readonly ConcurrentQueue<Texture2D> uploadRequests = new();
     private Texture2D? lastTexture;
     private GpuTexture? lastGpu;
+    private volatile TextureStreamer? streamer;
+    private volatile bool streamerTried;
+
+    /// <summary>Whether textures handed to <see cref="Upload"/> go up on a thread of their own.</summary>
+    public bool UploadsAhead => streamer is not null;
 
     /// <summary>Textures currently held on the GPU.</summary>
     public int UploadedTextureCount => textures.Count;
@@ -42,7 +49,7 @@ public sealed unsafe partial class RaylibRenderBackend
         }
         else if (!textures.TryGetValue(texture, out gpu))
         {
-            gpu = Upload(texture);
+            gpu = streamer?.Take(texture) is { } uploaded ? Adopt(texture, uploaded) : UploadFirst(texture);
         }
 
         if (gpu is not null)
@@ -56,7 +63,78 @@ public sealed unsafe partial class RaylibRenderBackend
         return gpu;
     }
 
-    private GpuTexture? Upload(Texture2D texture)
+    /// <summary>
+    /// Starts putting the texture on the GPU on the uploads thread (<see cref="TextureStreamer"/>),
+    /// which is started by the first call on the render thread. Requests from other threads before
+    /// that wait for it.
+    /// </summary>
+    public void Upload(Texture2D texture)
+    {
+        if (streamer is { } running)
+        {
+            running.Enqueue(texture);
+            return;
+        }
+
+        if (streamerTried)
+        {
+            return;
+        }
+
+        uploadRequests.Enqueue(texture);
+        if (Environment.CurrentManagedThreadId == renderThread)
+        {
+            StartUploads();
+        }
+    }
+
+    /// <summary>Render thread: starts the uploads thread once there is something for it.</summary>
+    private void StartUploads()
+    {
+        if (streamerTried || uploadRequests.IsEmpty)
+        {
+            return;
+        }
+
+        streamer = TextureStreamer.TryStart(log);
+        streamerTried = true;
+        while (uploadRequests.TryDequeue(out var texture))
+        {
+            streamer?.Enqueue(texture);
+        }
+    }
+
+    /// <summary>Render thread, each frame: takes over what the uploads thread has finished.</summary>
+    private void AdoptUploads()
+    {
+        StartUploads();
+        streamer?.TakeFinished((texture, uploaded) =>
+        {
+            if (texture.IsDestroyed || textures.ContainsKey(texture))
+            {
+                Gl.DeleteTexture(uploaded.Id);
+            }
+            else
+            {
+                Adopt(texture, uploaded);
+            }
+        });
+    }
+
+    private GpuTexture Adopt(Texture2D texture, TextureStreamer.Uploaded uploaded)
+    {
+        var handle = new Raylib_cs.Texture2D
+        {
+            Id = uploaded.Id,
+            Width = uploaded.Width,
+            Height = uploaded.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        return Keep(texture, handle, uploaded.Version);
+    }
+
+    private GpuTexture? UploadFirst(Texture2D texture)
     {
         if (failedUploads.Contains(texture))
         {
@@ -71,18 +149,24 @@ public sealed unsafe partial class RaylibRenderBackend
             return null;
         }
 
+        return Keep(texture, handle, texture.Version);
+    }
+
+    /// <summary>Holds a texture's fresh GPU copy, made for pixels of <paramref name="version"/>.</summary>
+    private GpuTexture Keep(Texture2D texture, Raylib_cs.Texture2D handle, int version)
+    {
         if (texture.Mipmaps)
         {
             Rl.GenTextureMipmaps(ref handle);
         }
 
-        var gpu = new GpuTexture(handle, texture.Version, texture.PointFilter);
+        var gpu = new GpuTexture(handle, version, texture.PointFilter);
         ApplySampling(gpu);
         textures[texture] = gpu;
 
         // llvmpipe keeps its copy in RAM too; art that is never written again need not be held twice.
         // A packed texture keeps its small copy, so this one can go while it is out of sight.
-        if (!texture.KeepsPixelsInMemory && !texture.IsPacked)
+        if (!texture.KeepsPixelsInMemory && !texture.IsPacked && version == texture.Version)
         {
             texture.ReleasePixels();
         }
@@ -162,6 +246,7 @@ public sealed unsafe partial class RaylibRenderBackend
 
     private void ReleaseTexture(Texture2D texture)
     {
+        streamer?.Forget(texture);
         failedUploads.Remove(texture);
         if (ReferenceEquals(texture, lastTexture))
         {

@@ -44,6 +44,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     public void Render(IReadOnlyList<RenderPass> passes)
     {
         SweepDestroyed();
+        AdoptUploads();
 
         // Mirrored quads wind the other way; 2D has nothing to cull.
         Rlgl.DisableBackfaceCulling();
@@ -152,6 +153,8 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
 
     public void Dispose()
     {
+        streamer?.Dispose();
+        streamer = null;
         DropAllReads();
         groups.Dispose();
         foreach (var gpu in textures.Values)

@@ -52,6 +52,14 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
     /// </summary>
     public Func<string, bool> ReleasesPixelsOf { get; init; } = static _ => false;
 
+    /// <summary>
+    /// Called with the texture of each piece of shared art that is only drawn (see
+    /// <see cref="ReleasesPixelsOf"/>) as soon as it is loaded, on the thread that loaded it: the
+    /// window backend starts putting it on the GPU there and then (<see cref="IRenderBackend.Upload"/>).
+    /// Art that keeps its pixels would be held twice until drawn, so it waits for its first draw.
+    /// </summary>
+    public Action<Texture2D>? Loaded { get; init; }
+
     /// <summary>Loads that read the disk cache instead of rasterizing, for tests and the start-up log.</summary>
     public int CacheHits => cacheHits;
 
@@ -102,7 +110,18 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
     }
 
     private Lazy<Sprite?> Entry(string resourceName) =>
-        sprites.GetOrAdd(resourceName, name => new Lazy<Sprite?>(() => LoadUncached(name, 1f), LazyThreadSafetyMode.ExecutionAndPublication));
+        sprites.GetOrAdd(resourceName, name => new Lazy<Sprite?>(() => LoadShared(name), LazyThreadSafetyMode.ExecutionAndPublication));
+
+    private Sprite? LoadShared(string resourceName)
+    {
+        var sprite = LoadUncached(resourceName, 1f);
+        if (sprite is { Texture.KeepsPixelsInMemory: false })
+        {
+            Loaded?.Invoke(sprite.Texture);
+        }
+
+        return sprite;
+    }
 
     /// <param name="keep">False to only make sure the disk cache has the art: nothing is decoded or returned.</param>
     private Sprite? LoadUncached(string resourceName, float relativeScale, bool keep = true)

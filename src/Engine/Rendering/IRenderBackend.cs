@@ -27,6 +27,14 @@ public interface IRenderBackend
     /// </summary>
     void ReadIntoLater(RenderTexture source, Texture2D destination) => this.ReadInto(source, destination);
 
+    /// <summary>
+    /// A hint, from any thread, that the texture will be drawn: a backend may start putting it on the
+    /// GPU now instead of at its first draw. Backends that keep no GPU copy ignore it.
+    /// </summary>
+    void Upload(Texture2D texture)
+    {
+    }
+
     /// <summary>The screen as last drawn, rows from the top down.</summary>
     Rgba32[] CaptureScreen();
 

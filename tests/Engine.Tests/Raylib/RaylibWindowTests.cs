@@ -65,6 +65,19 @@ public sealed class RaylibWindowTests(WindowProbeRun probe)
     }
 
     [WindowFact]
+    public void Art_handed_over_ahead_goes_up_on_its_own_thread_lets_its_pixels_go_and_draws_as_itself()
+    {
+        var fact = Assert.Single(probe.Facts("upload-ahead"));
+
+        // Both on the GPU before either was drawn (the destroyed one may have gone up too, and is let
+        // go with its destruction); neither keeps its pixels.
+        Assert.Equal("True", fact[1]);
+        Assert.InRange(int.Parse(fact[2]), 2, 3);
+        Assert.Equal(["2", "False", "False"], fact[3..6]);
+        Assert.Equal("255 0 0 255 0 0 255 255", string.Join(' ', fact[6..]));
+    }
+
+    [WindowFact]
     public void Read_backs_left_for_later_keep_what_their_target_showed_when_they_were_asked_for()
     {
         var fact = Assert.Single(probe.Facts("late-read"));

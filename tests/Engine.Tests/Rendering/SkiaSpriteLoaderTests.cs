@@ -91,15 +91,18 @@ public sealed class SkiaSpriteLoaderTests : IDisposable
     [Theory]
     [InlineData("items/", true)]
     [InlineData("ui/", false)]
-    public void Art_the_loader_is_told_to_release_gives_up_its_pixels_on_rasterizing_and_on_a_cache_hit(string releasedFolder, bool releases)
+    public void Art_the_loader_is_told_to_release_gives_up_its_pixels_and_is_handed_on_once_for_upload_on_rasterizing_and_on_a_cache_hit(string releasedFolder, bool releases)
     {
         for (var load = 0; load < 2; load++)
         {
-            var loader = new SkiaSpriteLoader(Content, Cache) { ReleasesPixelsOf = n => n.StartsWith(releasedFolder, StringComparison.Ordinal) };
+            var handed = new List<Texture2D>();
+            var loader = new SkiaSpriteLoader(Content, Cache) { ReleasesPixelsOf = n => n.StartsWith(releasedFolder, StringComparison.Ordinal), Loaded = handed.Add };
             var texture = loader.Load("items/square")!.Texture;
+            loader.Load("items/square");
 
             Assert.Equal(load, loader.CacheHits);
             Assert.Equal(!releases, texture.KeepsPixelsInMemory);
+            Assert.Equal(releases ? [texture] : [], handed);
         }
     }
 

@@ -67,6 +67,7 @@ internal static class Program
             }
 
             DropPackedTextureOutOfSight(host, log, output);
+            UploadAhead(host, log, output);
             ReadLater(host.Renderer, output);
 
             // Last, because attaching another loop moves the window's services over to it.
@@ -138,6 +139,57 @@ internal static class Program
         loop.RemoveSystem(FramePhase.Render, Count);
         pacing.HoldToDisplayRate = true;
         output.WriteLine($"unshown {frames + 1} {rendered} {pressed}");
+    }
+
+    /// <summary>
+    /// Textures handed to <see cref="RaylibRenderBackend.Upload"/> from a worker, before and after the
+    /// uploads thread runs, and one destroyed while queued: reports whether the thread runs, what is
+    /// on the GPU before anything is drawn, whether the art let its pixels go, and each one's colour
+    /// when drawn.
+    /// </summary>
+    private static void UploadAhead(RaylibWindowHost host, EngineLog log, StringWriter output)
+    {
+        var scene = new Scene(log, new GameClock(new StopwatchTimeSource()));
+        var loop = new GameLoop(scene);
+        host.Attach(loop);
+        RenderSystem.Install(loop);
+        scene.CreateObject("Camera").AddComponent<Camera>(c => c.BackgroundColor = Color.Black);
+        Texture2D Art(string name, Rgba32 colour)
+        {
+            var texture = new Texture2D(64, 64, name) { KeepsPixelsInMemory = false };
+            texture.Pixels.Fill(colour);
+            texture.Apply();
+            return texture;
+        }
+
+        var early = Art("early", new Rgba32(255, 0, 0, 255));
+        var late = Art("late", new Rgba32(0, 0, 255, 255));
+        var dropped = Art("dropped", new Rgba32(0, 255, 0, 255));
+        var renderer = host.Renderer;
+        var before = renderer.UploadedTextureCount;
+        Task.Run(() => renderer.Upload(early)).GetAwaiter().GetResult();
+        host.RunFrame(loop);
+        Task.Run(() =>
+        {
+            renderer.Upload(late);
+            renderer.Upload(dropped);
+        }).GetAwaiter().GetResult();
+        scene.Destroy(dropped);
+        for (var i = 0; i < 200 && renderer.UploadedTextureCount - before < 2; i++)
+        {
+            host.RunFrame(loop);
+        }
+
+        var ahead = renderer.UploadedTextureCount - before;
+        var sprite = scene.CreateObject("sprite").AddComponent<SpriteRenderer>(r => r.Sprite = Sprite.Create(early, pixelsPerUnit: 64));
+        Rgba32[]? screen = null;
+        loop.AddSystem(FramePhase.EndOfFrame, () => screen = scene.Services.Get<IRenderBackend>().CaptureScreen());
+        var (width, height) = renderer.ScreenSize;
+        host.RunFrame(loop);
+        var earlyColour = Format(screen![(height / 2 * width) + (width / 2)]);
+        sprite.Sprite = Sprite.Create(late, pixelsPerUnit: 64);
+        host.RunFrame(loop);
+        output.WriteLine($"upload-ahead {renderer.UploadsAhead} {ahead} {renderer.UploadedTextureCount - before} {early.HasPixels} {late.HasPixels} {earlyColour} {Format(screen![(height / 2 * width) + (width / 2)])}");
     }
 
     /// <summary>

@@ -1,0 +1,246 @@
+using System.Collections.Concurrent;
+using DressUp.Engine.Logging;
+using Rl = Raylib_cs.Raylib;
+
+namespace DressUp.Engine.Raylib;
+
+/// <summary>
+/// Puts textures on the GPU from a thread of its own, through a hidden window whose GL context
+/// shares its textures with the main one, so the main thread does not pay at a texture's first draw
+/// for the copy (and, on llvmpipe, for faulting in the fresh pages behind it: most of the cost).
+/// The main thread takes a finished texture over with <see cref="Take"/>, waits for one in hand, and
+/// uploads one still queued itself. Where no second context can be made, nothing starts and every
+/// texture is uploaded at its first draw as before.
+/// </summary>
+internal sealed unsafe class TextureStreamer : IDisposable
+{
+    private const int GlfwVisible = 0x00020004;
+    private const int GlfwFocused = 0x00020001;
+
+    private readonly nint window;
+    private readonly delegate* unmanaged<nint, void> makeCurrent;
+    private readonly delegate* unmanaged<nint, void> destroyWindow;
+    private readonly ConcurrentDictionary<Texture2D, Upload> uploads = new(ReferenceEqualityComparer.Instance);
+    private readonly BlockingCollection<Upload> queue = [];
+    private readonly Thread thread;
+    private readonly EngineLog log;
+
+    private TextureStreamer(nint window, delegate* unmanaged<nint, void> makeCurrent, delegate* unmanaged<nint, void> destroyWindow, EngineLog log)
+    {
+        this.window = window;
+        this.makeCurrent = makeCurrent;
+        this.destroyWindow = destroyWindow;
+        this.log = log;
+        thread = new Thread(Run) { IsBackground = true, Name = "Texture uploads" };
+        thread.Start();
+    }
+
+    private enum Stage
+    {
+        Queued,
+        Uploading,
+        Done,
+        Skipped,
+    }
+
+    private int finished;
+
+    /// <summary>Starts the uploads thread on the open window's GL context (main thread only); null, with a log line, where it cannot.</summary>
+    public static TextureStreamer? TryStart(EngineLog log)
+    {
+        var main = (nint)Rl.GetWindowHandle();
+        var hint = (delegate* unmanaged<int, int, void>)RaylibGlfw.Find("glfwWindowHint", out var reason);
+        var create = (delegate* unmanaged<int, int, byte*, nint, nint, nint>)RaylibGlfw.Find("glfwCreateWindow", out _);
+        var makeCurrent = (delegate* unmanaged<nint, void>)RaylibGlfw.Find("glfwMakeContextCurrent", out _);
+        var destroy = (delegate* unmanaged<nint, void>)RaylibGlfw.Find("glfwDestroyWindow", out _);
+        if (main == 0 || hint == null || create == null || makeCurrent == null || destroy == null || !Gl.CanUploadTextures)
+        {
+            log.Info("Textures are uploaded at their first draw: {0}.", main == 0 ? "no window" : reason.Length > 0 ? reason : "a GL or GLFW function is missing");
+            return null;
+        }
+
+        // The other hints stay as raylib left them, so the context is of the same version and profile.
+        hint(GlfwVisible, 0);
+        hint(GlfwFocused, 0);
+        var title = stackalloc byte[] { (byte)'u', 0 };
+        var window = create(1, 1, title, 0, main);
+        hint(GlfwVisible, 1);
+        hint(GlfwFocused, 1);
+        if (window == 0)
+        {
+            log.Info("Textures are uploaded at their first draw: no second GL context could be made.");
+            return null;
+        }
+
+        return new TextureStreamer(window, makeCurrent, destroy, log);
+    }
+
+    /// <summary>Queues a texture for upload; any thread. A texture queued already is left as it is.</summary>
+    public void Enqueue(Texture2D texture)
+    {
+        var upload = new Upload(texture);
+        if (!queue.IsAddingCompleted && uploads.TryAdd(texture, upload))
+        {
+            try
+            {
+                queue.Add(upload);
+            }
+            catch (InvalidOperationException)
+            {
+                // Shut down meanwhile.
+                uploads.TryRemove(texture, out _);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Main thread: the GL texture uploaded for <paramref name="texture"/> and the pixel version it
+    /// holds, now the caller's; waits for an upload in hand. Null when the texture was not queued or
+    /// not uploaded yet (it is then taken off the queue): the caller uploads it.
+    /// </summary>
+    public Uploaded? Take(Texture2D texture)
+    {
+        if (!uploads.TryRemove(texture, out var upload))
+        {
+            return null;
+        }
+
+        lock (upload)
+        {
+            if (upload.Stage == Stage.Queued)
+            {
+                upload.Stage = Stage.Skipped;
+                return null;
+            }
+        }
+
+        upload.Finished.Wait();
+        upload.Finished.Dispose();
+        Interlocked.Decrement(ref finished);
+        return upload.Result;
+    }
+
+    /// <summary>Main thread: takes over every finished upload, so the textures can let their pixels go.</summary>
+    public void TakeFinished(Action<Texture2D, Uploaded> adopt)
+    {
+        if (Volatile.Read(ref finished) == 0)
+        {
+            return;
+        }
+
+        foreach (var (texture, upload) in uploads)
+        {
+            if (upload.Stage == Stage.Done && Take(texture) is { } uploaded)
+            {
+                adopt(texture, uploaded);
+            }
+        }
+    }
+
+    /// <summary>Main thread: drops a destroyed texture, deleting what was uploaded for it.</summary>
+    public void Forget(Texture2D texture)
+    {
+        if (Take(texture) is { } uploaded)
+        {
+            Gl.DeleteTexture(uploaded.Id);
+        }
+    }
+
+    /// <summary>Main thread, before the window closes: stops the thread and deletes what nobody took.</summary>
+    public void Dispose()
+    {
+        queue.CompleteAdding();
+
+        // Takes what is queued off the queue and waits for the one in hand, so the join is quick.
+        foreach (var texture in uploads.Keys.ToList())
+        {
+            Forget(texture);
+        }
+
+        thread.Join();
+        queue.Dispose();
+        destroyWindow(window);
+    }
+
+    private void Run()
+    {
+        makeCurrent(window);
+        try
+        {
+            foreach (var upload in queue.GetConsumingEnumerable())
+            {
+                lock (upload)
+                {
+                    if (upload.Stage != Stage.Queued)
+                    {
+                        continue;
+                    }
+
+                    upload.Stage = Stage.Uploading;
+                }
+
+                try
+                {
+                    UploadOne(upload);
+                }
+                catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException)
+                {
+                    // Destroyed or emptied meanwhile: the main thread will see no upload.
+                    log.Info("Texture {0} was not uploaded ahead: {1}", upload.Texture.Name, e.Message);
+                }
+                finally
+                {
+                    lock (upload)
+                    {
+                        upload.Stage = Stage.Done;
+                    }
+
+                    Interlocked.Increment(ref finished);
+                    upload.Finished.Set();
+                }
+            }
+        }
+        finally
+        {
+            makeCurrent(0);
+        }
+    }
+
+    private static void UploadOne(Upload upload)
+    {
+        var texture = upload.Texture;
+        if (texture.IsDestroyed || texture.Width == 0 || texture.Height == 0)
+        {
+            return;
+        }
+
+        var version = texture.Version;
+        using var lease = texture.ReadPixels();
+        uint id;
+        fixed (Rgba32* pixels = lease.Pixels)
+        {
+            id = Gl.UploadTexture(texture.Width, texture.Height, pixels);
+        }
+
+        // The main context may draw it as soon as it is published: it must be complete by then.
+        Gl.Finish();
+        if (id != 0)
+        {
+            upload.Result = new Uploaded(id, texture.Width, texture.Height, version);
+        }
+    }
+
+    /// <summary>A GL texture made by the uploads thread, with the size and pixel version it holds.</summary>
+    public readonly record struct Uploaded(uint Id, int Width, int Height, int Version);
+
+    private sealed class Upload(Texture2D texture)
+    {
+        public Texture2D Texture { get; } = texture;
+
+        public Stage Stage { get; set; }
+
+        public Uploaded? Result { get; set; }
+
+        public ManualResetEventSlim Finished { get; } = new();
+    }
+}
