@@ -149,11 +149,7 @@ internal static class Program
     /// </summary>
     private static void UploadAhead(RaylibWindowHost host, EngineLog log, StringWriter output)
     {
-        var scene = new Scene(log, new GameClock(new StopwatchTimeSource()));
-        var loop = new GameLoop(scene);
-        host.Attach(loop);
-        RenderSystem.Install(loop);
-        scene.CreateObject("Camera").AddComponent<Camera>(c => c.BackgroundColor = Color.Black);
+        var (scene, loop) = CameraScene(host, log);
         Texture2D Art(string name, Rgba32 colour)
         {
             var texture = new Texture2D(64, 64, name) { KeepsPixelsInMemory = false };
@@ -192,17 +188,24 @@ internal static class Program
         output.WriteLine($"upload-ahead {renderer.UploadsAhead} {ahead} {renderer.UploadedTextureCount - before} {early.HasPixels} {late.HasPixels} {earlyColour} {Format(screen![(height / 2 * width) + (width / 2)])}");
     }
 
-    /// <summary>
-    /// A packed sprite is drawn, hidden for longer than the backend keeps unseen packed textures, then
-    /// shown again: reports the textures held at each step, whether it stayed packed, and its colour.
-    /// </summary>
-    private static void DropPackedTextureOutOfSight(RaylibWindowHost host, EngineLog log, StringWriter output)
+    /// <summary>A fresh scene on the window with a camera over black, drawn by the render system.</summary>
+    private static (Scene Scene, GameLoop Loop) CameraScene(RaylibWindowHost host, EngineLog log)
     {
         var scene = new Scene(log, new GameClock(new StopwatchTimeSource()));
         var loop = new GameLoop(scene);
         host.Attach(loop);
         RenderSystem.Install(loop);
         scene.CreateObject("Camera").AddComponent<Camera>(c => c.BackgroundColor = Color.Black);
+        return (scene, loop);
+    }
+
+    /// <summary>
+    /// A packed sprite is drawn, hidden for longer than the backend keeps unseen packed textures, then
+    /// shown again: reports the textures held at each step, whether it stayed packed, and its colour.
+    /// </summary>
+    private static void DropPackedTextureOutOfSight(RaylibWindowHost host, EngineLog log, StringWriter output)
+    {
+        var (scene, loop) = CameraScene(host, log);
         var texture = new Texture2D(16, 16, "packed");
         texture.Pixels.Fill(new Rgba32(255, 0, 0, 255));
         texture.Apply();
