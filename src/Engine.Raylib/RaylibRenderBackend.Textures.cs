@@ -24,6 +24,7 @@ public sealed unsafe partial class RaylibRenderBackend
     private GpuTexture? lastGpu;
     private volatile TextureStreamer? streamer;
     private volatile bool streamerTried;
+    private Action<Texture2D, TextureStreamer.Uploaded>? adoptFinished;
 
     /// <summary>Whether textures handed to <see cref="Upload"/> go up on a thread of their own.</summary>
     public bool UploadsAhead => streamer is not null;
@@ -91,13 +92,13 @@ public sealed unsafe partial class RaylibRenderBackend
     /// <summary>Render thread: starts the uploads thread once there is something for it.</summary>
     private void StartUploads()
     {
-        if (streamerTried || uploadRequests.IsEmpty)
+        if (!streamerTried && !uploadRequests.IsEmpty)
         {
-            return;
+            streamer = TextureStreamer.TryStart(log);
+            streamerTried = true;
         }
 
-        streamer = TextureStreamer.TryStart(log);
-        streamerTried = true;
+        // Requests made while the thread was being started are handed over a frame later.
         while (uploadRequests.TryDequeue(out var texture))
         {
             streamer?.Enqueue(texture);
@@ -108,17 +109,19 @@ public sealed unsafe partial class RaylibRenderBackend
     private void AdoptUploads()
     {
         StartUploads();
-        streamer?.TakeFinished((texture, uploaded) =>
+        streamer?.TakeFinished(adoptFinished ??= AdoptFinished);
+    }
+
+    private void AdoptFinished(Texture2D texture, TextureStreamer.Uploaded uploaded)
+    {
+        if (texture.IsDestroyed || textures.ContainsKey(texture))
         {
-            if (texture.IsDestroyed || textures.ContainsKey(texture))
-            {
-                Gl.DeleteTexture(uploaded.Id);
-            }
-            else
-            {
-                Adopt(texture, uploaded);
-            }
-        });
+            Gl.DeleteTexture(uploaded.Id);
+        }
+        else
+        {
+            Adopt(texture, uploaded);
+        }
     }
 
     private GpuTexture Adopt(Texture2D texture, TextureStreamer.Uploaded uploaded)

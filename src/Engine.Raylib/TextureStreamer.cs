@@ -24,6 +24,7 @@ internal sealed unsafe class TextureStreamer : IDisposable
     private readonly BlockingCollection<Upload> queue = [];
     private readonly Thread thread;
     private readonly EngineLog log;
+    private int finished;
 
     private TextureStreamer(nint window, delegate* unmanaged<nint, void> makeCurrent, delegate* unmanaged<nint, void> destroyWindow, EngineLog log)
     {
@@ -42,8 +43,6 @@ internal sealed unsafe class TextureStreamer : IDisposable
         Done,
         Skipped,
     }
-
-    private int finished;
 
     /// <summary>Starts the uploads thread on the open window's GL context (main thread only); null, with a log line, where it cannot.</summary>
     public static TextureStreamer? TryStart(EngineLog log)
