@@ -113,8 +113,8 @@ internal sealed unsafe class TextureStreamer : IDisposable
             }
         }
 
+        // Not disposed: the uploads thread may still be inside Set, and the event holds no handle.
         upload.Finished.Wait();
-        upload.Finished.Dispose();
         Interlocked.Decrement(ref finished);
         return upload.Result;
     }
@@ -186,6 +186,12 @@ internal sealed unsafe class TextureStreamer : IDisposable
                 {
                     // Destroyed or emptied meanwhile: the main thread will see no upload.
                     log.Info("Texture {0} was not uploaded ahead: {1}", upload.Texture.Name, e.Message);
+                }
+                catch (Exception e)
+                {
+                    // The edge of the thread: anything else would end the game. The main thread
+                    // sees no upload and makes its own at the first draw.
+                    log.Error("Texture {0} failed to upload ahead: {1}", upload.Texture.Name, e);
                 }
                 finally
                 {
