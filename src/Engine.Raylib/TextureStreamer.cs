@@ -84,7 +84,7 @@ internal sealed unsafe class TextureStreamer : IDisposable
             {
                 queue.Add(upload);
             }
-            catch (InvalidOperationException)
+            catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException)
             {
                 // Shut down meanwhile.
                 uploads.TryRemove(texture, out _);
