@@ -10,8 +10,6 @@ namespace DressUp.Game.Tests.AuthoredSceneTests;
 /// </summary>
 public sealed class AuthoredScene : IDisposable
 {
-    private readonly string cacheFolder = Path.Combine(Path.GetTempPath(), "dressup-scene-art-" + Guid.NewGuid().ToString("N"));
-
     public AuthoredScene(int width = 1920, int height = 1080)
     {
         GameDressUp.Instance = null;
@@ -21,7 +19,7 @@ public sealed class AuthoredScene : IDisposable
         DollsLoading.inst = null;
         Fixture.Screen.Width = width;
         Fixture.Screen.Height = height;
-        Fixture.Scene.Services.Add<ISpriteLoader>(new SkiaSpriteLoader(ContentRoot, cacheFolder, 0.25f, Fixture.Log) { CanvasPivot = SceneArt.CanvasPivot });
+        Fixture.Scene.Services.Add<ISpriteLoader>(new SkiaSpriteLoader(ContentRoot, SharedArtCache.Folder, 0.25f, Fixture.Log) { CanvasPivot = SceneArt.CanvasPivot });
         Parts = GameScene.Build(Fixture.Scene);
 
         // The game opens on the selection screen's first load; the editor is reached after it.
@@ -64,14 +62,6 @@ public sealed class AuthoredScene : IDisposable
     public void Dispose()
     {
         Fixture.Dispose();
-        try
-        {
-            Directory.Delete(cacheFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left to the temp cleaner.
-        }
     }
 
     private static string FindContent()

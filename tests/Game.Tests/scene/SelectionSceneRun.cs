@@ -11,8 +11,6 @@ namespace DressUp.Game.Tests.AuthoredSceneTests;
 /// </summary>
 public sealed class SelectionSceneRun : IDisposable
 {
-    private readonly string cacheFolder = Path.Combine(Path.GetTempPath(), "dressup-selection-art-" + Guid.NewGuid().ToString("N"));
-
     public SelectionSceneRun(int width = 1920, int height = 1080, params string[] savedNames)
     {
         GameDressUp.Instance = null;
@@ -29,7 +27,7 @@ public sealed class SelectionSceneRun : IDisposable
         Fixture.Screen.Width = width;
         Fixture.Screen.Height = height;
         Backend = SkiaRenderBackend.Install(Fixture.Host.Loop, width, height);
-        Fixture.Scene.Services.Add<ISpriteLoader>(new SkiaSpriteLoader(AuthoredScene.ContentRoot, cacheFolder, 0.25f, Fixture.Log) { CanvasPivot = SceneArt.CanvasPivot });
+        Fixture.Scene.Services.Add<ISpriteLoader>(new SkiaSpriteLoader(AuthoredScene.ContentRoot, SharedArtCache.Folder, 0.25f, Fixture.Log) { CanvasPivot = SceneArt.CanvasPivot });
         SkiaTextRasterizer.Install(Fixture.Scene, Path.Combine(AuthoredScene.ContentRoot, "fonts"), Fixture.Log);
         foreach (var name in savedNames)
         {
@@ -71,13 +69,5 @@ public sealed class SelectionSceneRun : IDisposable
     {
         Backend.Dispose();
         Fixture.Dispose();
-        try
-        {
-            Directory.Delete(cacheFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left to the temp cleaner.
-        }
     }
 }
