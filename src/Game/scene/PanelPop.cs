@@ -17,6 +17,9 @@ public sealed class PanelPop : Behaviour
 
     private float elapsed;
 
+    /// <summary>At its resting size since the last time it was shown.</summary>
+    public bool IsDone => elapsed >= Duration;
+
     protected override void OnEnable()
     {
         elapsed = 0;
@@ -25,7 +28,7 @@ public sealed class PanelPop : Behaviour
 
     protected override void Update()
     {
-        if (elapsed >= Duration)
+        if (IsDone)
         {
             return;
         }

@@ -27,6 +27,9 @@ public sealed class SelectionLayoutTests
         using var run = new SelectionSceneRun(width, height, "Mia");
         run.StepUntilLoaded();
         var screen = new RectangleF(0, 0, width, height);
+
+        // Frames of a big window are costly to draw, and the layout does not depend on the frame rate.
+        run.Fixture.Host.FrameSeconds = 0.1f;
         foreach (var open in panels)
         {
             foreach (var panel in panels)
@@ -35,7 +38,7 @@ public sealed class SelectionLayoutTests
             }
 
             // Past the panel's pop-out, at its resting size.
-            run.Fixture.Host.Step(30);
+            Assert.True(run.Fixture.Host.StepUntil(() => run.Named(open)!.GetComponent<PanelPop>()!.IsDone, 60), $"{open} never finished popping out");
             string[] shown = [.. blocks, open];
             var rects = shown.ToDictionary(n => n, n => Rect(run, n));
             foreach (var (name, rect) in rects)
