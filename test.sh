@@ -7,7 +7,8 @@ cd "$(dirname "$0")"
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT
 
-run=(dotnet test DressUp.slnx "$@")
+# A test that hangs ends the run after a few minutes, naming itself, instead of using up CI's time.
+run=(dotnet test DressUp.slnx --blame-hang-timeout 5m --blame-hang-dump-type none "$@")
 if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
   run=(xvfb-run -a -s "-screen 0 1920x1080x24" "${run[@]}")
 fi
