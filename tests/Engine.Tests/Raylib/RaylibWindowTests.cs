@@ -5,6 +5,16 @@ namespace DressUp.Engine.Tests.Raylib;
 public sealed class RaylibWindowTests(WindowProbeRun probe)
 {
     [WindowFact]
+    public void The_click_hook_and_the_uploads_thread_come_up_on_this_machine()
+    {
+        // Both read raylib's symbol table: a Raylib-cs whose library is stripped must fail here, not
+        // quietly lose fast clicks and upload every texture at its first draw.
+        var off = probe.Facts("native-off").Select(f => string.Join(' ', f[1..])).ToArray();
+
+        Assert.True(off.Length == 0, "Native helpers did not come up: " + string.Join("; ", off));
+    }
+
+    [WindowFact]
     public void Render_target_reads_back_top_down_with_straight_alpha_and_clip()
     {
         var pixels = probe.Facts("target").ToDictionary(f => (int.Parse(f[1]), int.Parse(f[2])), f => string.Join(' ', f[3..]));

@@ -74,6 +74,12 @@ internal static class Program
             DrawAgreementScene(host, log, args[0] + ".rgba", output);
         }
 
+        // The native tricks say so when they cannot come up; the game then quietly does without them.
+        foreach (var info in memory.Infos.Where(i => i.StartsWith("Fast clicks between frames are not tracked", StringComparison.Ordinal) || i.StartsWith("Textures are uploaded at their first draw", StringComparison.Ordinal)))
+        {
+            output.WriteLine($"native-off {info.ReplaceLineEndings(" ")}");
+        }
+
         foreach (var error in memory.Errors)
         {
             output.WriteLine($"log-error {error.ReplaceLineEndings(" ")}");

@@ -10,40 +10,34 @@ namespace DressUp.Engine.Raylib;
 /// </summary>
 internal static unsafe class RaylibGlfw
 {
-    private static readonly Lazy<(string Path, nint Base, string Reason)> library = new(Locate);
+    // The table is read once: raylib's is a few megabytes and several callers look functions up.
+    private static readonly Lazy<(IReadOnlyDictionary<string, ulong> Symbols, nint Base, string Reason)> library = new(Locate);
 
     /// <summary>The function's address, or 0 with the reason it could not be found.</summary>
     public static nint Find(string name, out string reason)
     {
-        var (path, baseAddress, why) = library.Value;
+        var (symbols, baseAddress, why) = library.Value;
         reason = why;
         if (baseAddress == 0)
         {
             return 0;
         }
 
-        try
+        if (symbols.TryGetValue(name, out var value))
         {
-            if (ElfSymbols.Find(path, name) is { } value)
-            {
-                return baseAddress + (nint)value;
-            }
-
-            reason = $"the raylib library has no {name}";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            reason = e.Message;
+            return baseAddress + (nint)value;
         }
 
+        reason = $"the raylib library has no {name}";
         return 0;
     }
 
-    private static (string, nint, string) Locate()
+    private static (IReadOnlyDictionary<string, ulong>, nint, string) Locate()
     {
+        var none = new Dictionary<string, ulong>();
         if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64)
         {
-            return ("", 0, "only read from the library on 64-bit Linux");
+            return (none, 0, "only read from the library on 64-bit Linux");
         }
 
         try
@@ -52,21 +46,22 @@ internal static unsafe class RaylibGlfw
             var anchor = NativeLibrary.GetExport(raylib, nameof(Rl.GetWindowHandle));
             if (!TryLocate(anchor, out var path, out var baseAddress))
             {
-                return ("", 0, "the raylib library was not found on disk");
+                return (none, 0, "the raylib library was not found on disk");
             }
 
             // The exported function must sit where the table says, or the table is not this library's.
-            var anchorValue = ElfSymbols.Find(path, nameof(Rl.GetWindowHandle));
-            if (anchorValue is null || baseAddress + (nint)anchorValue.Value != anchor)
+            var symbols = ElfSymbols.Read(path);
+            if (!symbols.TryGetValue(nameof(Rl.GetWindowHandle), out var anchorValue) || baseAddress + (nint)anchorValue != anchor)
             {
-                return ("", 0, "the raylib library has no usable symbol table");
+                return (none, 0, "the raylib library has no usable symbol table");
             }
 
-            return (path, baseAddress, "");
+            return (symbols, baseAddress, "");
         }
-        catch (Exception e) when (e is IOException or DllNotFoundException or EntryPointNotFoundException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            return ("", 0, e.Message);
+            // A probe: whatever goes wrong (a damaged or unexpected file), the game does without.
+            return (none, 0, e.Message);
         }
     }
 

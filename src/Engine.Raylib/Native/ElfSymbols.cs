@@ -3,24 +3,28 @@ using System.Text;
 
 namespace DressUp.Engine.Raylib;
 
-/// <summary>Looks a symbol up in the full symbol table of a 64-bit little-endian ELF file, local symbols included.</summary>
+/// <summary>Reads the full symbol table of a 64-bit little-endian ELF file, local symbols included.</summary>
 internal static class ElfSymbols
 {
     private const int SymbolTableType = 2;
 
-    /// <summary>The symbol's value (its offset from the load base in a shared object), or null.</summary>
-    public static ulong? Find(string path, string name)
+    /// <summary>
+    /// Every named symbol with its value (its offset from the load base in a shared object); empty for
+    /// a file that is not such an ELF file or has no full table (a stripped library). The first of a
+    /// name wins, as a look-up from the start of the table would find it.
+    /// </summary>
+    public static IReadOnlyDictionary<string, ulong> Read(string path)
     {
+        var symbols = new Dictionary<string, ulong>(StringComparer.Ordinal);
         var file = File.ReadAllBytes(path);
         if (file.Length < 64 || file[0] != 0x7F || file[1] != (byte)'E' || file[2] != (byte)'L' || file[3] != (byte)'F' || file[4] != 2 || file[5] != 1)
         {
-            return null;
+            return symbols;
         }
 
         var sectionsAt = (long)U64(file, 0x28);
         var sectionSize = U16(file, 0x3A);
         var sectionCount = U16(file, 0x3C);
-        var wanted = Encoding.ASCII.GetBytes(name);
         for (var i = 0; i < sectionCount; i++)
         {
             var header = sectionsAt + ((long)i * sectionSize);
@@ -36,30 +40,30 @@ internal static class ElfSymbols
             var stringsAt = (long)U64(file, stringsHeader + 24);
             if (entrySize < 24 || symbolsAt + symbolsSize > file.Length)
             {
-                return null;
+                return symbols;
             }
 
             for (var symbol = symbolsAt; symbol < symbolsAt + symbolsSize; symbol += entrySize)
             {
-                var nameAt = stringsAt + U32(file, symbol);
-                if (NameIs(file, nameAt, wanted))
+                if (NameAt(file, stringsAt + U32(file, symbol)) is { Length: > 0 } name)
                 {
-                    return U64(file, symbol + 8);
+                    symbols.TryAdd(name, U64(file, symbol + 8));
                 }
             }
         }
 
-        return null;
+        return symbols;
     }
 
-    private static bool NameIs(byte[] file, long at, byte[] wanted)
+    private static string? NameAt(byte[] file, long at)
     {
-        if (at < 0 || at + wanted.Length >= file.Length)
+        if (at < 0 || at >= file.Length)
         {
-            return false;
+            return null;
         }
 
-        return file.AsSpan((int)at, wanted.Length).SequenceEqual(wanted) && file[at + wanted.Length] == 0;
+        var end = Array.IndexOf(file, (byte)0, (int)at);
+        return end < 0 ? null : Encoding.ASCII.GetString(file, (int)at, end - (int)at);
     }
 
     private static ushort U16(byte[] file, long at) => BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan((int)at, 2));

@@ -17,6 +17,9 @@ internal sealed unsafe class TextureStreamer : IDisposable
     private const int GlfwVisible = 0x00020004;
     private const int GlfwFocused = 0x00020001;
 
+    /// <summary>An upload of the largest art takes tens of milliseconds; far longer means a stuck driver.</summary>
+    private static readonly TimeSpan waitLimit = TimeSpan.FromSeconds(5);
+
     private readonly nint window;
     private readonly delegate* unmanaged<nint, void> makeCurrent;
     private readonly delegate* unmanaged<nint, void> destroyWindow;
@@ -42,10 +45,27 @@ internal sealed unsafe class TextureStreamer : IDisposable
         Uploading,
         Done,
         Skipped,
+
+        /// <summary>Given up on by the main thread while uploading: whatever it made is deleted.</summary>
+        Abandoned,
     }
 
     /// <summary>Starts the uploads thread on the open window's GL context (main thread only); null, with a log line, where it cannot.</summary>
     public static TextureStreamer? TryStart(EngineLog log)
+    {
+        try
+        {
+            return Start(log);
+        }
+        catch (Exception e)
+        {
+            // A probe of native functions: whatever fails, textures still go up at their first draw.
+            log.Info("Textures are uploaded at their first draw: {0}.", e.Message);
+            return null;
+        }
+    }
+
+    private static TextureStreamer? Start(EngineLog log)
     {
         var main = (nint)Rl.GetWindowHandle();
         var hint = (delegate* unmanaged<int, int, void>)RaylibGlfw.Find("glfwWindowHint", out var reason);
@@ -114,7 +134,21 @@ internal sealed unsafe class TextureStreamer : IDisposable
         }
 
         // Not disposed: the uploads thread may still be inside Set, and the event holds no handle.
-        upload.Finished.Wait();
+        if (!upload.Finished.Wait(waitLimit))
+        {
+            lock (upload)
+            {
+                if (upload.Stage != Stage.Done)
+                {
+                    // A driver that hangs must not freeze the game: the caller uploads the texture
+                    // itself, and the thread deletes its copy whenever it gets there.
+                    upload.Stage = Stage.Abandoned;
+                    log.Error("Texture {0} was still uploading ahead after {1} s; it is uploaded at its draw instead.", upload.Texture.Name, waitLimit.TotalSeconds);
+                    return null;
+                }
+            }
+        }
+
         Interlocked.Decrement(ref finished);
         return upload.Result;
     }
@@ -195,13 +229,7 @@ internal sealed unsafe class TextureStreamer : IDisposable
                 }
                 finally
                 {
-                    lock (upload)
-                    {
-                        upload.Stage = Stage.Done;
-                    }
-
-                    Interlocked.Increment(ref finished);
-                    upload.Finished.Set();
+                    Finish(upload);
                 }
             }
         }
@@ -209,6 +237,28 @@ internal sealed unsafe class TextureStreamer : IDisposable
         {
             makeCurrent(0);
         }
+    }
+
+    private void Finish(Upload upload)
+    {
+        lock (upload)
+        {
+            if (upload.Stage == Stage.Abandoned)
+            {
+                if (upload.Result is { } orphan)
+                {
+                    Gl.DeleteTexture(orphan.Id);
+                }
+
+                upload.Finished.Set();
+                return;
+            }
+
+            upload.Stage = Stage.Done;
+        }
+
+        Interlocked.Increment(ref finished);
+        upload.Finished.Set();
     }
 
     private static void UploadOne(Upload upload)
