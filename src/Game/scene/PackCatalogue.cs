@@ -54,7 +54,7 @@ public static class PackCatalogue
             var path = pack.PackagePath(group.Folder, group.Items[i]);
 
             // Neighbouring items start in different colours, as in the built-in wardrobe.
-            var tint = ItemTints.For(builtIn, i + 1);
+            var tint = i < group.Tints.Length ? Color.FromHex(group.Tints[i]) : ItemTints.For(builtIn, i + 1);
             var obj = scene.CreateObject($"{pack.BundleName}_{group.Folder}_{group.Items[i]}", itemsRoot.Transform);
             obj.AddComponent<SpriteRenderer>(r =>
             {

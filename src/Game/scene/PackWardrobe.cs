@@ -9,19 +9,19 @@ public sealed record PackWardrobe(string BundleName, int SaveCode, int Version, 
 {
     public static readonly PackWardrobe[] All =
     [
-        new("fairytale", 1, 1, "PackFairytale", "0.1 MB",
+        new("fairytale", 1, 1, "PackFairytale", "11 KB",
         [
             new(Wardrobe.DressesGroup, "gowns", ["00_ball_gown", "01_fairy_dress", "02_starry_gown"]),
             new(JacketsGroup, "capes", ["00_royal_cape", "01_hooded_cape", "02_star_cape"]),
-            new(Wardrobe.HatsGroup, "crowns", ["00_gold_crown", "01_tiara", "02_princess_hat", "03_star_circlet"]),
+            new(Wardrobe.HatsGroup, "crowns", ["00_gold_crown", "01_tiara", "02_princess_hat", "03_star_circlet"]) { Tints = ["#FFD27A", "#E6E6F0", "#F4A6B8", "#FFD27A"] },
             new(BagsGroup, "wands", ["00_star_wand", "01_heart_wand"]),
         ]),
-        new("seasons", 2, 1, "PackSeasons", "0.1 MB",
+        new("seasons", 2, 1, "PackSeasons", "12 KB",
         [
             new(Wardrobe.DressesGroup, "swimsuits", ["00_swimsuit", "01_frill_swimsuit"]),
             new(Wardrobe.ShoesGroup, "boots", ["00_rain_boots", "01_snow_boots"]),
             new(JacketsGroup, "coats", ["00_winter_coat", "01_raincoat", "02_parka"]),
-            new(Wardrobe.HatsGroup, "hats", ["00_sun_hat", "01_bobble_hat"]),
+            new(Wardrobe.HatsGroup, "hats", ["00_straw_hat", "01_earflap_hat"]),
             new(NecklacesGroup, "scarves", ["00_knit_scarf", "01_striped_scarf"]),
             new(BagsGroup, "mittens", ["00_mittens", "01_star_mittens"]),
         ]),
