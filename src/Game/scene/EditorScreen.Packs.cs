@@ -18,7 +18,7 @@ public sealed partial class EditorScreen
     /// <summary>In colouring mode the strip moves right, off the portrait button's left corner and the doll's raised head.</summary>
     public const float PackStripShortX = 40;
 
-    /// <summary>The list's scroll rectangle, inside its place "PackSelection".</summary>
+    /// <summary>The list's scroll rectangle, inside its place "PackList".</summary>
     public RectTransform PackStrip { get; private set; } = null!;
 
     public RectTransform PackEntries { get; private set; } = null!;
@@ -67,7 +67,7 @@ public sealed partial class EditorScreen
     private void BuildPackStrip()
     {
         // The list's own rectangle rests at x 0 inside its place; short mode moves it from there.
-        var place = ui.Rect("PackSelection", Root, new Vector2(0, 1), new Vector2(PackStripLeft, -Margin + 4), new Vector2(PackStripWidth, RoundSize + 8));
+        var place = ui.Rect("PackList", Root, new Vector2(0, 1), new Vector2(PackStripLeft, -Margin + 4), new Vector2(PackStripWidth, RoundSize + 8));
         PackStrip = ui.Rect("PackStrip", place, new Vector2(0, 1), Vector2.Zero, new Vector2(PackStripWidth, RoundSize + 8));
         ui.Image(PackStrip, ui.Kit.Ui("panel"));
         var view = ui.Fill("PackScroll", PackStrip, new Vector4(10, 14, 10, 8));

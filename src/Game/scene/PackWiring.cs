@@ -37,7 +37,9 @@ public static class PackWiring
         Call(screen.BtnCancelDownload, window, nameof(PackDownloadWindow.OnClick_CancelDownloading));
         Call(screen.BtnHideDownload, window, nameof(PackDownloadWindow.OnClick_Hide));
 
-        return screen.PackStrip.GameObject.AddComponent<PackSelection>(p =>
+        // On an object of its own, not on the strip: the editor's canvas is hidden at start, and the
+        // cached packs must load then, before the thumbnails of dolls that wear them are made.
+        return scene.CreateObject("PackSelection").AddComponent<PackSelection>(p =>
         {
             p.strEmbeded = EmbededTerm;
             p.sprEmbeded = kit.Art(SceneArt.PackIcon(PackSelection.EmbededName));
