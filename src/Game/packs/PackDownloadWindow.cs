@@ -82,7 +82,7 @@ public class PackDownloadWindow : Behaviour, IPackInfoConfirmable
         var p = pack.GetDownloadProgress();
         if (imgProgress.IsAlive())
         {
-            imgProgress.FillAmount = p;
+            imgProgress.FillAmount = Fill(pack, p);
         }
 
         if (p == 1f)
@@ -151,12 +151,22 @@ public class PackDownloadWindow : Behaviour, IPackInfoConfirmable
 
     protected override void Update()
     {
-        // With no length announced there is nothing to fill by: a bar sweeping back and forth says it is alive.
-        if (packInfo is { request.IsIndeterminate: true, IsDownloading: true } && imgProgress.IsAlive())
+        if (packInfo is { } pack && imgProgress.IsAlive())
         {
-            var phase = Clock.Time / indeterminatePeriod % 2f;
-            imgProgress.FillAmount = phase <= 1f ? phase : 2f - phase;
+            imgProgress.FillAmount = Fill(pack, pack.GetDownloadProgress());
         }
+    }
+
+    /// <summary>With no length announced there is nothing to fill by: a bar sweeping back and forth says it is alive.</summary>
+    private float Fill(PackStorage.PackInfo pack, float progress)
+    {
+        if (pack is not { request.IsIndeterminate: true, IsDownloading: true })
+        {
+            return progress;
+        }
+
+        var phase = Clock.Time / indeterminatePeriod % 2f;
+        return phase <= 1f ? phase : 2f - phase;
     }
 
     /// <summary>

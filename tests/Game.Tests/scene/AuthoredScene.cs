@@ -12,7 +12,8 @@ public sealed class AuthoredScene : IDisposable
 {
     private readonly string cacheFolder = Path.Combine(Path.GetTempPath(), "dressup-scene-art-" + Guid.NewGuid().ToString("N"));
 
-    public AuthoredScene(int width = 1920, int height = 1080)
+    /// <param name="services">Registers what the host would before the scene is built (a bundle cache, a content server).</param>
+    public AuthoredScene(int width = 1920, int height = 1080, Action<Engine.Scene>? services = null)
     {
         GameDressUp.Instance = null;
         GameDressUp.firstLaunch = false;
@@ -22,6 +23,7 @@ public sealed class AuthoredScene : IDisposable
         Fixture.Screen.Width = width;
         Fixture.Screen.Height = height;
         Fixture.Scene.Services.Add<ISpriteLoader>(new SkiaSpriteLoader(ContentRoot, cacheFolder, 0.25f, Fixture.Log) { CanvasPivot = SceneArt.CanvasPivot });
+        services?.Invoke(Fixture.Scene);
         Parts = GameScene.Build(Fixture.Scene);
 
         // The game opens on the selection screen's first load; the editor is reached after it.
