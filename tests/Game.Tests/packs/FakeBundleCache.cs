@@ -14,9 +14,14 @@ public sealed class FakeBundleCache : IBundleCache
 
     public bool IsCached(string address, int version) => Cached.Contains((address, version));
 
+    /// <summary>Bundles handed over at once by address: a pack the test does not want to finish by hand.</summary>
+    public Dictionary<string, IAssetBundle> Auto { get; } = [];
+
+    public int AutoPolls { get; set; } = 3;
+
     public IBundleRequest Request(string address, int version)
     {
-        var request = new FakeBundleRequest(address, version);
+        var request = new FakeBundleRequest(address, version) { AutoBundle = Auto.GetValueOrDefault(address), AutoPolls = AutoPolls };
         Requests.Add(request);
         return request;
     }

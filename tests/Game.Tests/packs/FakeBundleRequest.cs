@@ -15,7 +15,26 @@ public sealed class FakeBundleRequest(string address, int version) : IBundleRequ
 
     public bool IsDisposed { get; private set; }
 
-    public bool IsDone { get; private set; }
+    private bool done;
+    private int polls;
+
+    /// <summary>How many looks after sending an automatic bundle arrives: a cached load takes frames too.</summary>
+    public int AutoPolls { get; init; } = 3;
+
+    public bool IsDone
+    {
+        get
+        {
+            if (!done && IsSent && AutoBundle is not null && ++polls >= AutoPolls)
+            {
+                Succeed(AutoBundle);
+            }
+
+            return done;
+        }
+
+        private set => done = value;
+    }
 
     public float Progress { get; set; }
 
@@ -30,6 +49,9 @@ public sealed class FakeBundleRequest(string address, int version) : IBundleRequ
     public bool IsNetworkError { get; private set; }
 
     public IAssetBundle? Bundle { get; private set; }
+
+    /// <summary>When set, the request finishes with this bundle by itself a few frames after it is sent.</summary>
+    public IAssetBundle? AutoBundle { get; set; }
 
     public void Send() => IsSent = true;
 

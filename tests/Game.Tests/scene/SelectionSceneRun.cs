@@ -14,6 +14,12 @@ public sealed class SelectionSceneRun : IDisposable
     private readonly string cacheFolder = Path.Combine(Path.GetTempPath(), "dressup-selection-art-" + Guid.NewGuid().ToString("N"));
 
     public SelectionSceneRun(int width = 1920, int height = 1080, params string[] savedNames)
+        : this(null, width, height, savedNames)
+    {
+    }
+
+    /// <param name="before">Runs before the scene is built, as the host and the player's store would have it: services, saves.</param>
+    public SelectionSceneRun(Action<SelectionSceneRun>? before, int width, int height, params string[] savedNames)
     {
         GameDressUp.Instance = null;
         GameDressUp.firstLaunch = false;
@@ -36,6 +42,7 @@ public sealed class SelectionSceneRun : IDisposable
             SaveManager.AddSave([.. Enumerable.Repeat(-1, SaveManager.GroupCount)], name);
         }
 
+        before?.Invoke(this);
         Parts = GameScene.Build(Fixture.Scene);
     }
 
