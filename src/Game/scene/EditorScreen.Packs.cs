@@ -12,11 +12,11 @@ namespace DressUp.Game;
 public sealed partial class EditorScreen
 {
     public const float PackStripLeft = Margin + ColumnWidth + 20 + 96 + 24;
-    public const float PackStripWidth = 1100;
+    public const float PackStripWidth = 780;
     public static readonly Vector2 PackEntrySize = new(236, 96);
 
-    /// <summary>In colouring mode the strip moves right, off the portrait button's left corner and the doll's raised head.</summary>
-    public const float PackStripShortX = 40;
+    /// <summary>In colouring mode the camera frames the head under the strip: the strip moves right, over the colour panel and clear of the back button.</summary>
+    public const float PackStripShortX = 520;
 
     /// <summary>The list's scroll rectangle, inside its place "PackList".</summary>
     public RectTransform PackStrip { get; private set; } = null!;
