@@ -5,18 +5,19 @@ using DressUp.Engine.UI;
 namespace DressUp.Game;
 
 /// <summary>
-/// The pack list as a strip along the top, between the portrait button and the top-right buttons,
+/// The pack list as a strip along the top, between the doll's head and the top-right buttons,
 /// and the download window: a card over a dimmed screen with an ask face, a progress face and a
 /// failure face, and a close button on every face.
 /// </summary>
 public sealed partial class EditorScreen
 {
-    public const float PackStripLeft = Margin + ColumnWidth + 20 + 96 + 24;
-    public const float PackStripWidth = 780;
-    public static readonly Vector2 PackEntrySize = new(236, 96);
+    /// <summary>Right of the doll's head, so a crown is never under the strip, and left of the top-right buttons.</summary>
+    public const float PackStripLeft = 900;
+    public const float PackStripWidth = 604;
+    public static readonly Vector2 PackEntrySize = new(188, 96);
 
-    /// <summary>In colouring mode the camera frames the head under the strip: the strip moves right, over the colour panel and clear of the back button.</summary>
-    public const float PackStripShortX = 520;
+    /// <summary>In colouring mode the camera frames the head larger: the strip moves right, up to the back button, the only one shown then.</summary>
+    public const float PackStripShortX = 140;
 
     /// <summary>The list's scroll rectangle, inside its place "PackList".</summary>
     public RectTransform PackStrip { get; private set; } = null!;
@@ -76,7 +77,7 @@ public sealed partial class EditorScreen
         PackEntries = ui.Rect("PackEntries", view, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, PackEntrySize.Y), new Vector2(0, 0.5f));
         PackEntries.GameObject.AddComponent<HorizontalLayoutGroup>(g =>
         {
-            g.Spacing = 12;
+            g.Spacing = 8;
             g.Padding = new RectOffset(4, 4, 0, 0);
             g.ChildAlignment = TextAnchor.MiddleLeft;
             g.ChildControlWidth = false;
@@ -96,20 +97,19 @@ public sealed partial class EditorScreen
         PackEntrySample = ui.Rect("PackEntrySample", PackEntries, new Vector2(0, 0.5f), Vector2.Zero, PackEntrySize, new Vector2(0, 0.5f));
         var face = ui.Image(PackEntrySample, ui.Kit.Ui("card"));
         var content = ui.Fill("Content", PackEntrySample);
-        var picture = ui.Rect("Picture", content, new Vector2(0, 0.5f), new Vector2(12, 2), new Vector2(76, 76));
+        var picture = ui.Rect("Picture", content, new Vector2(0.5f, 1), new Vector2(0, -5), new Vector2(52, 52));
         PackEntryPicture = ui.Picture(picture, null);
-        var name = ui.Rect("Name", content, new Vector2(0, 0.5f), new Vector2(96, 2), new Vector2(PackEntrySize.X - 104, 80));
-        PackEntryName = ui.Label(name, "", 28, TextAnchor.MiddleLeft);
-        PackEntryName.Wrap = true;
+        var name = ui.Rect("Name", content, new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(PackEntrySize.X - 12, 36));
+        PackEntryName = ui.Label(name, "", 22);
 
         // Not on this machine yet: a small download mark on the picture's corner.
-        var badge = ui.Rect("DownloadBadge", content, new Vector2(0, 0), new Vector2(64, 8), new Vector2(36, 36));
+        var badge = ui.Rect("DownloadBadge", content, new Vector2(0.5f, 1), new Vector2(40, -36), new Vector2(30, 30));
         ui.Image(badge, ui.Kit.Ui("button_round_accent"), raycast: false);
-        var badgeIcon = ui.Rect("Icon", badge, new Vector2(0.5f, 0.5f), new Vector2(0, 1), new Vector2(22, 22));
+        var badgeIcon = ui.Rect("Icon", badge, new Vector2(0.5f, 0.5f), new Vector2(0, 1), new Vector2(18, 18));
         ui.Picture(badgeIcon, GeneratedArt.White(ui.Kit.Art(SceneArt.Icon("download"))));
         PackEntryBadge = badge.GameObject;
 
-        var status = ui.Rect("Status", content, new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(PackEntrySize.X - 40, 8), new Vector2(0.5f, 0));
+        var status = ui.Rect("Status", content, new Vector2(0.5f, 0), new Vector2(0, 5), new Vector2(PackEntrySize.X - 36, 6), new Vector2(0.5f, 0));
         PackEntryStatus = ui.Image(status, null, UiColors.Berry, raycast: false);
         PackEntryStatus.Type = ImageType.Filled;
         PackEntryStatus.FillAmount = 0;
