@@ -11,6 +11,9 @@ public static class PackWiring
     public static PackSelection Wire(Scene scene, GameSceneParts parts, UiKit kit)
     {
         var screen = parts.Screen;
+
+        // Icon look-ups reach the registry before the pack list sets it up; their lines go to the game's log too.
+        PackStorage.Inst.Log = scene.Log;
         parts.Editor.packs = PackCatalogue.Build(scene, kit, parts.Catalogue);
 
         var entry = screen.PackEntrySample.GameObject.AddComponent<PackSelectionItem>(i =>
