@@ -103,7 +103,7 @@ public sealed partial class EditorScreen
         PackEntryName = ui.Label(name, "", 22);
 
         // Not on this machine yet: a small download mark on the picture's corner.
-        var badge = ui.Rect("DownloadBadge", content, new Vector2(0.5f, 1), new Vector2(40, -36), new Vector2(30, 30));
+        var badge = ui.Rect("DownloadBadge", content, new Vector2(0.5f, 1), new Vector2(44, -14), new Vector2(30, 30));
         ui.Image(badge, ui.Kit.Ui("button_round_accent"), raycast: false);
         var badgeIcon = ui.Rect("Icon", badge, new Vector2(0.5f, 0.5f), new Vector2(0, 1), new Vector2(18, 18));
         ui.Picture(badgeIcon, GeneratedArt.White(ui.Kit.Art(SceneArt.Icon("download"))));
