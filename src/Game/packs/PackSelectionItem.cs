@@ -19,6 +19,9 @@ public class PackSelectionItem : Behaviour, IPackInfoConfirmable
     /// <summary>Fills with the displayed progress while a download runs; may be left out.</summary>
     public Image? imgStatus;
 
+    /// <summary>A name too long for its label (some languages) is drawn smaller, down to this size.</summary>
+    public float minNameSize = 14;
+
     /// <summary>None for the built-in entry.</summary>
     [NonSerialized]
     public PackStorage.PackInfo? packInfo;
@@ -29,6 +32,9 @@ public class PackSelectionItem : Behaviour, IPackInfoConfirmable
     [NonSerialized]
     private float _downloadStatus = 1f;
 
+    [NonSerialized]
+    private float? nameSize;
+
     public string DispName
     {
         get => txtName?.Value ?? "";
@@ -37,6 +43,7 @@ public class PackSelectionItem : Behaviour, IPackInfoConfirmable
             if (txtName is not null)
             {
                 txtName.Value = value;
+                FitName(txtName);
             }
         }
     }
@@ -69,6 +76,17 @@ public class PackSelectionItem : Behaviour, IPackInfoConfirmable
     public void ConfirmAboutChanges(PackStorage.PackInfo pack) => DownloadStatus = pack.GetDownloadProgress();
 
     protected override void OnDestroy() => packInfo?.RemoveListener(this);
+
+    private void FitName(Text label)
+    {
+        nameSize ??= label.FontSize;
+        label.FontSize = nameSize.Value;
+        var width = label.RectTransform?.ScreenRect.Width ?? 0;
+        while (width > 0 && label.FontSize > minNameSize && label.Metrics.Size.X > width)
+        {
+            label.FontSize -= 1;
+        }
+    }
 
     private void ShowStatus()
     {

@@ -101,6 +101,7 @@ public sealed partial class EditorScreen
         PackEntryPicture = ui.Picture(picture, null);
         var name = ui.Rect("Name", content, new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(PackEntrySize.X - 12, 36));
         PackEntryName = ui.Label(name, "", 22);
+        PackEntryName.Wrap = false;
 
         // Not on this machine yet: a small download mark on the picture's corner.
         var badge = ui.Rect("DownloadBadge", content, new Vector2(0.5f, 1), new Vector2(44, -14), new Vector2(30, 30));
