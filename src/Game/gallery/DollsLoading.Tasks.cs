@@ -18,6 +18,14 @@ public partial class DollsLoading
         var startFrame = Clock.FrameCount;
         yield return Wait.NextFrame;
 
+        // Saves may wear pack items, whose sprites exist once the cached packs are in; a cache that
+        // never answers must not hold the loading screen up for good.
+        var packsBy = Clock.RealtimeSinceStartup + 10f;
+        while (PackStorage.Inst.IsLoadingCached && Clock.RealtimeSinceStartup < packsBy)
+        {
+            yield return Wait.NextFrame;
+        }
+
         var saves = SaveManager.GetSavesIndexes();
         var total = saves.Count;
         while (saves.Count > 0)

@@ -8,7 +8,7 @@ namespace DressUp.Game;
 /// </summary>
 public class GamePack : Behaviour
 {
-    public PackInfo packInfo = new();
+    public PackStorage.PackInfo packInfo = new();
 
     public EquippableItemGroup?[] itemGroups = [];
 }

@@ -57,6 +57,7 @@ public sealed partial class EditorScreen
         BuildTopBar();
         BuildColorPanel();
         BuildPopups();
+        BuildPacks();
     }
 
     private string Text(string term) => texts?.Get(term) ?? term;

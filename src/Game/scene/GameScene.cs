@@ -25,6 +25,7 @@ public static class GameScene
             var selection = SelectionScreen.Build(ui, stage);
             parts = new GameSceneParts(world, catalogue, dollTemplate, screen, stage, selection);
             parts.Editor = EditorWiring.Wire(scene, parts);
+            PackWiring.Wire(scene, parts, kit);
             StageWiring.Wire(scene, parts);
             parts.Controller = SelectionScreenWiring.Wire(scene, parts);
         }

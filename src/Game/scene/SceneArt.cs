@@ -21,6 +21,9 @@ public static class SceneArt
 
     public static string GroupIcon(string folder) => "art/icons/groups/" + folder;
 
+    /// <summary>A pack list entry's picture: built in, so it shows before the pack is downloaded.</summary>
+    public static string PackIcon(string bundleName) => "art/icons/packs/" + bundleName;
+
     public static string Item(string folder, string file) => $"art/items/{folder}/{file}";
 
     /// <summary>

@@ -241,7 +241,7 @@ public sealed class EditorScene : IDisposable
         packTops.items = [ItemTemplate("PackShirt", 2, Slot.Shirts), ItemTemplate("PackVest", 2, Slot.Shirts)];
         Pack = Scene.CreateObject("PackSweets", Templates.Transform).AddComponent<GamePack>(p =>
         {
-            p.packInfo = new PackInfo { saveCode = 3, bundleName = "sweets" };
+            p.packInfo = new PackStorage.PackInfo { saveCode = 3, bundleName = "sweets" };
             p.itemGroups = [packTops];
         });
 

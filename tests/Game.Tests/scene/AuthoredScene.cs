@@ -10,7 +10,8 @@ namespace DressUp.Game.Tests.AuthoredSceneTests;
 /// </summary>
 public sealed class AuthoredScene : IDisposable
 {
-    public AuthoredScene(int width = 1920, int height = 1080)
+    /// <param name="services">Registers what the host would before the scene is built (a bundle cache, a content server).</param>
+    public AuthoredScene(int width = 1920, int height = 1080, Action<Engine.Scene>? services = null)
     {
         GameDressUp.Instance = null;
         GameDressUp.firstLaunch = false;
@@ -20,6 +21,7 @@ public sealed class AuthoredScene : IDisposable
         Fixture.Screen.Width = width;
         Fixture.Screen.Height = height;
         Fixture.Scene.Services.Add<ISpriteLoader>(new SkiaSpriteLoader(ContentRoot, SharedArtCache.Folder, 0.25f, Fixture.Log) { CanvasPivot = SceneArt.CanvasPivot });
+        services?.Invoke(Fixture.Scene);
         Parts = GameScene.Build(Fixture.Scene);
 
         // The game opens on the selection screen's first load; the editor is reached after it.

@@ -12,6 +12,12 @@ namespace DressUp.Game.Tests.AuthoredSceneTests;
 public sealed class SelectionSceneRun : IDisposable
 {
     public SelectionSceneRun(int width = 1920, int height = 1080, params string[] savedNames)
+        : this(null, width, height, savedNames)
+    {
+    }
+
+    /// <param name="before">Runs before the scene is built, as the host and the player's store would have it: services, saves.</param>
+    public SelectionSceneRun(Action<SelectionSceneRun>? before, int width, int height, params string[] savedNames)
     {
         GameDressUp.Instance = null;
         GameDressUp.firstLaunch = false;
@@ -34,6 +40,7 @@ public sealed class SelectionSceneRun : IDisposable
             SaveManager.AddSave([.. Enumerable.Repeat(-1, SaveManager.GroupCount)], name);
         }
 
+        before?.Invoke(this);
         Parts = GameScene.Build(Fixture.Scene);
     }
 

@@ -1,0 +1,62 @@
+using System.Text.Json;
+using DressUp.Game.Tests.AuthoredSceneTests;
+
+namespace DressUp.Game.Tests.Packs;
+
+/// <summary>The shipped packs as authored: their sources under content/packs match what the scene references.</summary>
+public sealed class PackContentTests
+{
+    public static TheoryData<string> Packs => [.. PackWardrobe.All.Select(p => p.BundleName)];
+
+    [Theory]
+    [MemberData(nameof(Packs))]
+    public void A_pack_folder_holds_exactly_the_art_its_items_reference_and_its_manifest_agrees(string bundleName)
+    {
+        var pack = PackWardrobe.All.Single(p => p.BundleName == bundleName);
+        var folder = Path.Combine(AuthoredScene.ContentRoot, "packs", bundleName);
+        using var manifest = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "pack.json")));
+        Assert.Equal(bundleName, manifest.RootElement.GetProperty("bundleName").GetString());
+        Assert.Equal(pack.Version, manifest.RootElement.GetProperty("version").GetInt32());
+
+        var referenced = pack.Groups.SelectMany(g => g.Items.Select(i => $"{g.Folder}/{i}.svg")).Order(StringComparer.Ordinal).ToArray();
+        var present = Directory.EnumerateFiles(folder, "*.svg", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(folder, f).Replace('\\', '/')).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(referenced, present);
+        Assert.True(referenced.Length >= 12, $"{referenced.Length} items");
+        Assert.True(pack.Groups.Length >= 3, $"{pack.Groups.Length} groups");
+
+        // Index-aligned with the built-in list: one group per index, never the body or face groups.
+        var indexes = pack.Groups.Select(g => g.GroupIndex).ToArray();
+        Assert.Equal(indexes.Length, indexes.Distinct().Count());
+        Assert.All(indexes, i => Assert.InRange(i, Wardrobe.TopsGroup, Wardrobe.Groups.Length - 1));
+    }
+
+    [Theory]
+    [MemberData(nameof(Packs))]
+    public void Pack_art_is_plain_svg_on_the_doll_canvas(string bundleName)
+    {
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(AuthoredScene.ContentRoot, "packs", bundleName), "*.svg", SearchOption.AllDirectories))
+        {
+            var svg = File.ReadAllText(file);
+            Assert.Contains("viewBox=\"0 0 1000 2000\"", svg, StringComparison.Ordinal);
+            Assert.DoesNotContain("<image", svg, StringComparison.Ordinal);
+            Assert.DoesNotContain("<text", svg, StringComparison.Ordinal);
+            Assert.DoesNotContain("href", svg, StringComparison.Ordinal);
+            Assert.DoesNotContain("<filter", svg, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void Each_pack_has_its_name_and_its_button_picture()
+    {
+        using var english = JsonDocument.Parse(File.ReadAllText(Path.Combine(AuthoredScene.ContentRoot, "localization", "en.json")));
+        foreach (var pack in PackWardrobe.All)
+        {
+            Assert.True(english.RootElement.TryGetProperty(pack.NameTerm, out _), pack.NameTerm);
+            Assert.True(File.Exists(Path.Combine(AuthoredScene.ContentRoot, SceneArt.PackIcon(pack.BundleName) + ".svg")), pack.BundleName);
+        }
+
+        Assert.True(File.Exists(Path.Combine(AuthoredScene.ContentRoot, SceneArt.PackIcon(PackSelection.EmbededName) + ".svg")));
+        Assert.Equal(PackWardrobe.All.Length, PackWardrobe.All.Select(p => p.SaveCode).Distinct().Count());
+    }
+}
