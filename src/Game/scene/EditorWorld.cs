@@ -23,9 +23,10 @@ public sealed class EditorWorld
 
     public const float CameraDepth = -10;
 
-    private EditorWorld(GameObject cameraObject, Camera camera, CameraFraming framing, GameObject background)
+    private EditorWorld(GameObject cameraObject, Camera camera, CameraFraming framing, GameObject background, Sprite? blurredBackground)
     {
         Background = background;
+        BlurredBackground = blurredBackground;
         CameraObject = cameraObject;
         Camera = camera;
         Framing = framing;
@@ -35,6 +36,9 @@ public sealed class EditorWorld
 
     /// <summary>The dressing room; it also carries the background music.</summary>
     public GameObject Background { get; }
+
+    /// <summary>The same room gone soft, for the blur toggle.</summary>
+    public Sprite? BlurredBackground { get; }
 
     public Camera Camera { get; }
 
@@ -63,7 +67,10 @@ public sealed class EditorWorld
         });
 
         // The room's bottom edge on the view's bottom edge; the loader's pivot is the bottom centre.
+        // Tagged as the background the blur toggle softens; the stage's own backgrounds live under
+        // its container, which is hidden while the editor is open.
         var room = scene.CreateObject("EditorBackground");
+        room.Tag = BtnBlur.BackgroundTag;
         room.Transform.LocalPosition = new Vector3(0, -ViewSize, 0);
         room.AddComponent<SpriteRenderer>(r =>
         {
@@ -75,6 +82,6 @@ public sealed class EditorWorld
             c.Camera = camera;
             c.RestSize = ViewSize;
         });
-        return new EditorWorld(cameraObject, camera, framing, room);
+        return new EditorWorld(cameraObject, camera, framing, room, kit.Art(ArtVariants.Blurred(SceneArt.Background("editor"))));
     }
 }

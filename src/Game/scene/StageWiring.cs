@@ -61,7 +61,8 @@ public static class StageWiring
             a.PlayOnAwake = true;
         });
         var backdrop = room.GetComponent<SpriteRenderer>()?.Sprite;
-        room.AddComponent<AudioS>(s => s.backs = backdrop is null ? [] : [backdrop, backdrop]);
+        var blurred = parts.World.BlurredBackground ?? backdrop;
+        room.AddComponent<AudioS>(s => s.backs = backdrop is null || blurred is null ? [] : [backdrop, blurred]);
 
         var toggle = parts.Selection.BtnMusic;
         toggle.GameObject.AddComponent<AudioSource>();
