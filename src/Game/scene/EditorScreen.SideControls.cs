@@ -45,13 +45,13 @@ public sealed partial class EditorScreen
 
     private void BuildInfoPanel()
     {
-        var (panel, card) = Dialog("PanelInfo", new Vector2(560, 500));
+        var (panel, card) = Dialog("PanelInfo", new Vector2(560, 620));
         PanelInfo = panel;
         var title = ui.Rect("Title", card, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(440, 64), new Vector2(0.5f, 1));
         ui.Label(title, Text("AboutGame"), 40);
-        BtnMoreGames = LinkButton("BtnMoreGames", card, -128, "more_games", "MoreGames");
-        BtnRate = LinkButton("BtnRate", card, -216, "rate", "RateGame");
-        BtnPrivacy = LinkButton("BtnPrivacy", card, -304, "privacy", "PrivacyPolicy");
+        BtnMoreGames = LinkButton("BtnMoreGames", card, -120, "more_games", "MoreGames");
+        BtnRate = LinkButton("BtnRate", card, -224, "rate", "RateGame");
+        BtnPrivacy = LinkButton("BtnPrivacy", card, -328, "privacy", "PrivacyPolicy");
         BtnInfoClose = ui.PillButton("BtnInfoClose", card, new Vector2(0.5f, 0), new Vector2(0, 40), 240, "accent", Text("Close"));
         BtnInfoClose.RectTransform.Pivot = new Vector2(0.5f, 0);
         panel.SetActive(false);
