@@ -141,7 +141,9 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
 
             var vector = ArtRasterizer.IsVector(source);
             var scale = vector ? Scale * relativeScale : 1f;
-            var key = ArtDiskCache.Key(resourceName, File.ReadAllBytes(source), scale, CanvasPivot);
+            // A blur of another strength is other pixels: the strength is part of the cached name.
+            var cachedName = blurred ? resourceName + "@" + BlurSigma.ToString(System.Globalization.CultureInfo.InvariantCulture) : resourceName;
+            var key = ArtDiskCache.Key(cachedName, File.ReadAllBytes(source), scale, CanvasPivot);
             if (!keep && cache.Contains(key))
             {
                 return null;
