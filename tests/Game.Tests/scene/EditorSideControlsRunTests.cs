@@ -95,6 +95,26 @@ public sealed class EditorSideControlsRunTests
         Assert.All(scene.Scene.FindObjectsOfType<EventSystem>(includeInactive: true), e => Assert.Equal(pixels, e.PixelDragThreshold));
     }
 
+    [Fact]
+    public void The_colour_panels_reset_button_sets_the_sliders_to_the_middle_and_recolours_the_worn_item()
+    {
+        using var scene = new AuthoredScene();
+        scene.StartNewDoll();
+        scene.Frames(2);
+        var editor = GameDressUp.Instance!;
+        var tops = Array.FindIndex(Wardrobe.Groups, g => g.Folder == "tops");
+        editor.OnItemGroupBtnPressed(editor.btnItemGroups[tops]!);
+        scene.Parts.Screen.Swatches[3].OnClick.Invoke();
+        var worn = editor.doll!.GetInstItemBySlot(tops)!.GetComponent<SpriteRenderer>()!;
+        Assert.NotEqual(Color.FromHsv(0.5f, 0.5f, 0.5f), worn.Color);
+
+        scene.Parts.Screen.BtnResetColor.OnClick.Invoke();
+
+        Assert.All(new[] { scene.Parts.Screen.SliderHue, scene.Parts.Screen.SliderSaturation, scene.Parts.Screen.SliderBrightness }, s => Assert.Equal(0.5f, s.Value));
+        Assert.Equal(Color.FromHsv(0.5f, 0.5f, 0.5f), worn.Color);
+        Assert.Equal(worn.Color, SaveManager.LoadColors(SaveManager.current_save_num)[tops]);
+    }
+
     private static Vector2 Centre(SelectionSceneRun run, string name)
     {
         var rect = ((RectTransform)run.Named(name)!.Transform).ScreenRect;
