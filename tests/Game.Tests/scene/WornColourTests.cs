@@ -32,7 +32,7 @@ public sealed class WornColourTests
     }
 
     [Fact]
-    public void A_recoloured_skin_survives_reopening_and_the_built_doll_of_thumbnails_and_stage()
+    public void A_recoloured_skin_reaches_the_hands_at_once_and_survives_reopening_and_the_built_doll_of_thumbnails_and_stage()
     {
         using var scene = new AuthoredScene();
         scene.StartNewDoll();
@@ -43,6 +43,7 @@ public sealed class WornColourTests
         editor.SelectItemGroup(0);
         ClorChange.Instance!.InitCurrentRenderer();
         ClorChange.Instance.SetColor(new Color(0.06f, 0.55f, 0.36f));
+        Assert.All(Hands(editor.doll!), c => Assert.Equal(deep, c));
         scene.Frames(2);
         Assert.Equal(deep, Skin(editor.doll!));
 
