@@ -81,6 +81,15 @@ public sealed class EditorSideControlsRunTests
         Click(run, "BtnClearDoll");
         Assert.All(doll.itemPrefabsForSlots, t => Assert.Null(t));
         Assert.All(SaveManager.LoadItems(SaveManager.current_save_num), v => Assert.Equal(-1, v));
+
+        // Without a body the hands do not float alone; a body put back brings them back.
+        var hands = doll.GameObject.SelfAndDescendants(includeInactive: true).Single(o => o.Tag == DollTemplate.ColoringTag).GetComponent<SpriteRenderer>()!;
+        Assert.False(hands.Enabled);
+        ClickObject(run, editor.btnItemGroups[0]!);
+        run.Fixture.Host.Step(30);
+        ClickObject(run, editor.btnItems[0]);
+        Assert.NotNull(doll.itemPrefabsForSlots[(int)Slot.Body]);
+        Assert.True(hands.Enabled);
     }
 
     [Theory]
