@@ -74,6 +74,26 @@ public sealed class EditorSideControlsRunTests
         Click(run, "BtnScreenshotOk");
         Assert.False(editor.popupScreenshot.ActiveInHierarchy);
 
+        // The info panel's links, each through the safe opener.
+        var opener = new RecordingAddressOpener(run.Fixture.Log);
+        WebLinks.Configure(new LinkSettings(), opener, OperatingSystemFamily.Linux, run.Fixture.Log);
+        try
+        {
+            Click(run, "BtnInfo");
+            Click(run, "BtnMoreGames");
+            Click(run, "BtnRate");
+            Click(run, "BtnPrivacy");
+            Click(run, "BtnInfoClose");
+        }
+        finally
+        {
+            WebLinks.Configure(new LinkSettings(), null, PlatformInfo.DetectOperatingSystem(), null);
+        }
+
+        var links = new LinkSettings();
+        Assert.Equal([links.AndroidMoreGamesWeb, links.AndroidListingWeb, links.PrivacyPage], opener.Opened);
+        Assert.False(run.Parts.Screen.PanelInfo.ActiveSelf);
+
         // Take everything off: the control shows outside colouring mode.
         var mouths = Array.FindIndex(Wardrobe.Groups, g => g.Folder == "mouths");
         ClickObject(run, editor.btnItemGroups[mouths]!);
