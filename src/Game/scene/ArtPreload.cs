@@ -17,9 +17,6 @@ public static class ArtPreload
             loader.PrepareUnshared(SceneArt.Background(backdrop));
         }
 
-        // The blur toggle's soft room: made once, on a worker, while the rest is built.
-        loader.LoadAsync(ArtVariants.Blurred(SceneArt.Background("editor")));
-
         foreach (var group in Wardrobe.Groups)
         {
             loader.LoadAsync(SceneArt.GroupIcon(group.Folder));

@@ -23,10 +23,9 @@ public sealed class EditorWorld
 
     public const float CameraDepth = -10;
 
-    private EditorWorld(GameObject cameraObject, Camera camera, CameraFraming framing, GameObject background, Sprite? blurredBackground)
+    private EditorWorld(GameObject cameraObject, Camera camera, CameraFraming framing, GameObject background)
     {
         Background = background;
-        BlurredBackground = blurredBackground;
         CameraObject = cameraObject;
         Camera = camera;
         Framing = framing;
@@ -37,8 +36,8 @@ public sealed class EditorWorld
     /// <summary>The dressing room; it also carries the background music.</summary>
     public GameObject Background { get; }
 
-    /// <summary>The same room gone soft, for the blur toggle.</summary>
-    public Sprite? BlurredBackground { get; }
+    /// <summary>The same room gone soft, for the blur toggle; loaded on a worker after start.</summary>
+    public static string BlurredBackgroundArt => ArtVariants.Blurred(SceneArt.Background("editor"));
 
     public Camera Camera { get; }
 
@@ -82,6 +81,7 @@ public sealed class EditorWorld
             c.Camera = camera;
             c.RestSize = ViewSize;
         });
-        return new EditorWorld(cameraObject, camera, framing, room, kit.Art(ArtVariants.Blurred(SceneArt.Background("editor"))));
+        room.AddComponent<BlurredBackdrop>(b => b.ArtName = BlurredBackgroundArt);
+        return new EditorWorld(cameraObject, camera, framing, room);
     }
 }

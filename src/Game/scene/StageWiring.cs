@@ -61,8 +61,9 @@ public static class StageWiring
             a.PlayOnAwake = true;
         });
         var backdrop = room.GetComponent<SpriteRenderer>()?.Sprite;
-        var blurred = parts.World.BlurredBackground ?? backdrop;
-        room.AddComponent<AudioS>(s => s.backs = backdrop is null || blurred is null ? [] : [backdrop, blurred]);
+
+        // The blurred picture takes the second place once it is made (BlurredBackdrop).
+        room.AddComponent<AudioS>(s => s.backs = backdrop is null ? [] : [backdrop, backdrop]);
 
         var toggle = parts.Selection.BtnMusic;
         toggle.GameObject.AddComponent<AudioSource>();

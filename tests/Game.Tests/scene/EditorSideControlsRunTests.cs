@@ -14,8 +14,8 @@ public sealed class EditorSideControlsRunTests
     public async Task Dress_blur_portrait_picture_and_take_everything_off_through_the_controls()
     {
         using var run = new SelectionSceneRun(1280, 720);
-        var pictures = Path.Combine(run.Fixture.DataFolder, "pictures");
-        var gallery = new GallerySaver(run.Fixture.Host.Loop, run.Backend, new SkiaImageEncoder(), pictures, run.Fixture.Log);
+        var album = Path.Combine(run.Fixture.DataFolder, "pictures");
+        var gallery = new GallerySaver(run.Fixture.Host.Loop, run.Backend, new SkiaImageEncoder(), album, run.Fixture.Log);
         run.Scene.Services.Add(gallery);
         run.Scene.Services.Add(new PlatformInfo(OperatingSystemFamily.Linux, "DressUp", "1.0.0"));
         run.StepUntilLoaded();
@@ -36,9 +36,11 @@ public sealed class EditorSideControlsRunTests
         // Blur: the room goes soft; the second press brings the sharp one back.
         var room = run.Parts.World.Background.GetComponent<SpriteRenderer>()!;
         var sharp = room.Sprite;
+        var pictures = run.Parts.World.Background.GetComponent<AudioS>()!;
+        Assert.True(run.Fixture.Host.StepUntil(() => pictures.backs[1] != sharp, 600), "the blurred room was never made");
         Click(run, "BtnBlur");
-        Assert.Same(run.Parts.World.BlurredBackground, room.Sprite);
-        Assert.NotSame(sharp, room.Sprite);
+        Assert.Equal(EditorWorld.BlurredBackgroundArt, room.Sprite!.Texture.Name);
+        Assert.Equal(sharp!.Size, room.Sprite.Size);
         Click(run, "BtnBlur");
         Assert.Same(sharp, room.Sprite);
 
@@ -59,7 +61,7 @@ public sealed class EditorSideControlsRunTests
         Click(run, "BtnScreenshot");
         await gallery.WhenIdle().WaitAsync(TimeSpan.FromSeconds(30));
         run.Fixture.Frame();
-        var saved = Assert.Single(Directory.GetFiles(Path.Combine(pictures, "DressUp"), "*.png"));
+        var saved = Assert.Single(Directory.GetFiles(Path.Combine(album, "DressUp"), "*.png"));
         Assert.Matches(@"^\d{14}\.png$", Path.GetFileName(saved));
         using (var picture = SKBitmap.Decode(saved))
         {
