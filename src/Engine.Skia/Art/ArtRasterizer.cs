@@ -14,6 +14,21 @@ internal static class ArtRasterizer
         return IsVector(path) ? RasterizeSvg(path, scale) : SKBitmap.Decode(path);
     }
 
+    /// <summary>
+    /// A blurred copy of the same size. Edge pixels are repeated outward, so an opaque picture stays
+    /// opaque to its rim instead of fading into the transparent outside.
+    /// </summary>
+    public static SKBitmap Blur(SKBitmap source, float sigma)
+    {
+        var result = SkiaPixels.NewCanvasBitmap(source.Width, source.Height);
+        using var canvas = new SKCanvas(result);
+        using var filter = SKImageFilter.CreateBlur(sigma, sigma, SKShaderTileMode.Clamp);
+        using var paint = new SKPaint { ImageFilter = filter };
+        using var image = SKImage.FromBitmap(source);
+        canvas.DrawImage(image, 0, 0, default(SKSamplingOptions), paint);
+        return result;
+    }
+
     private static SKBitmap? RasterizeSvg(string path, float scale)
     {
         using var svg = new SKSvg();

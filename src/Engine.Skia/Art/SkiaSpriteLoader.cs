@@ -60,6 +60,9 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
     /// </summary>
     public Action<Texture2D>? Loaded { get; init; }
 
+    /// <summary>How soft <see cref="ArtVariants.Blurred"/> art is: the blur's sigma in pixels at scale 1.</summary>
+    public float BlurSigma { get; init; } = 12f;
+
     /// <summary>Loads that read the disk cache instead of rasterizing, for tests and the start-up log.</summary>
     public int CacheHits => cacheHits;
 
@@ -128,7 +131,8 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
     {
         try
         {
-            var source = FindSource(resourceName);
+            var (artName, blurred) = ArtVariants.Parse(resourceName);
+            var source = FindSource(artName);
             if (source is null)
             {
                 log?.Error("No art named {0} under {1}.", resourceName, ContentRoot);
@@ -137,7 +141,9 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
 
             var vector = ArtRasterizer.IsVector(source);
             var scale = vector ? Scale * relativeScale : 1f;
-            var key = ArtDiskCache.Key(resourceName, File.ReadAllBytes(source), scale, CanvasPivot);
+            // A blur of another strength is other pixels: the strength is part of the cached name.
+            var cachedName = blurred ? resourceName + "@" + BlurSigma.ToString(System.Globalization.CultureInfo.InvariantCulture) : resourceName;
+            var key = ArtDiskCache.Key(cachedName, File.ReadAllBytes(source), scale, CanvasPivot);
             if (!keep && cache.Contains(key))
             {
                 return null;
@@ -156,7 +162,8 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
                 return null;
             }
 
-            var art = ArtTrimmer.Trim(SkiaPixels.Read(bitmap), bitmap.Width, bitmap.Height, CanvasPivot, PixelsPerUnit * scale);
+            using var soft = blurred ? ArtRasterizer.Blur(bitmap, BlurSigma * scale) : null;
+            var art = ArtTrimmer.Trim(SkiaPixels.Read(soft ?? bitmap), bitmap.Width, bitmap.Height, CanvasPivot, PixelsPerUnit * scale);
             cache.Write(key, art);
             return keep ? art.ToSprite(resourceName, !ReleasesPixelsOf(resourceName)) : null;
         }

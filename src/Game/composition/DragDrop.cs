@@ -32,8 +32,20 @@ public partial class DragDrop : Behaviour
     [NonSerialized]
     public bool IsInTrashZone;
 
-    /// <summary>While true, presses, releases and movement are ignored (set by <see cref="BlocksDragDrop"/>).</summary>
-    public static bool block;
+    /// <summary>
+    /// How many <see cref="BlocksDragDrop"/> are enabled. One panel closing must not free the stage
+    /// while another still covers it, so blockers are counted rather than flagged.
+    /// </summary>
+    public static int blockers;
+
+#pragma warning disable IDE1006 // the stage and its blockers know it by this name
+    /// <summary>While true (any blocker enabled), presses, releases and movement are ignored. Clearing it forgets every blocker.</summary>
+    public static bool block
+#pragma warning restore IDE1006
+    {
+        get => blockers > 0;
+        set => blockers = value ? Math.Max(blockers, 1) : 0;
+    }
 
     protected override void Update()
     {

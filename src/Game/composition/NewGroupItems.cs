@@ -70,13 +70,18 @@ public class NewGroupItems : Behaviour
 
     private void Replace(string tag, GameObject template, bool keepWorld)
     {
-        if (Scene.FindWithTag(tag) is { } old)
+        // Only the stage's own: the editor's room carries the background tag too, for its blur.
+        if (Placed(tag) is { } old)
         {
             Destroy(old);
         }
 
         Place(template, keepWorld);
     }
+
+    private GameObject? Placed(string tag) => draw_window_other.IsAlive()
+        ? draw_window_other.Transform.Children.Select(c => c.GameObject).FirstOrDefault(o => o.Tag == tag)
+        : Scene.FindWithTag(tag);
 
     private void Place(GameObject template, bool keepWorld)
     {

@@ -36,6 +36,13 @@ public partial class ClorChange
 
         var color = Color.FromHsv(hsv.R, hsv.G, hsv.B);
         m_Renderer.Color = color;
+
+        // The hands are skin too: a new skin tone reaches them now, not at the next item press.
+        if (m_Renderer.GameObject.Tag == BodyColor.BodyTag)
+        {
+            BodyColor.PaintColoringParts(Scene);
+        }
+
         var group = GameDressUp.Instance.IsAlive() ? GameDressUp.Instance.curent_group_number : 0;
         SaveManager.SaveColor(SaveManager.current_save_num, group, color);
     }

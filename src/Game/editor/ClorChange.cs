@@ -86,9 +86,14 @@ public partial class ClorChange : Behaviour
 
     public void ApplyColor() => InitCurrentRenderer();
 
-    /// <summary>Each slider that moves recolours through its handler; one already at 0.5 raises nothing.</summary>
+    /// <summary>
+    /// Each slider that moves recolours through its handler; one already at 0.5 raises nothing. Like a
+    /// swatch, the reset button first takes the worn item of the current group, so it also works on
+    /// a doll just opened, before any group button was pressed.
+    /// </summary>
     public void ResetColor()
     {
+        InitCurrentRenderer();
         SetValue(m_SliderHue, 0.5f);
         SetValue(m_SliderSaturation, 0.5f);
         SetValue(m_SliderValue, 0.5f);

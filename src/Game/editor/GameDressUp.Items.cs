@@ -4,6 +4,13 @@ namespace DressUp.Game;
 public partial class GameDressUp
 {
     /// <summary>
+    /// Whether the player recolours group <paramref name="group"/> of the built-in list, where stored
+    /// numbers resolve: a palette group, or one of the two hair groups.
+    /// </summary>
+    public bool IsColourableGroup(int group) =>
+        group is 1 or 2 || (group >= 0 && group < origItemGroups.Length && origItemGroups[group] is { palette: true });
+
+    /// <summary>
     /// Numbers the built-in items by position, then every pack's items with the pack's save code in
     /// the thousands. Runs at creation, while <see cref="itemGroups"/> still holds the built-in list.
     /// </summary>

@@ -1,3 +1,4 @@
+using System.Collections;
 using DressUp.Engine;
 using DressUp.Engine.UI;
 
@@ -30,7 +31,10 @@ public partial class DollsLoadCall : Behaviour
                 // same time would add the stage twice.
                 if (loader.isBusy)
                 {
+                    // The caller still hears back once, when the running work is done: a panel
+                    // switch waiting on this event would otherwise never happen.
                     Log.Info("{0}: the dolls are already loading.", GameObject.Name);
+                    loader.StartTask(FinishWhenIdle(loader));
                     return;
                 }
 
@@ -44,6 +48,12 @@ public partial class DollsLoadCall : Behaviour
             default:
                 break;
         }
+    }
+
+    private IEnumerator FinishWhenIdle(DollsLoading loader)
+    {
+        yield return Wait.Until(() => !loader.isBusy);
+        onFinish.Invoke();
     }
 
     // A load appends the stored stage to the one in memory. A load that follows no unload (a control

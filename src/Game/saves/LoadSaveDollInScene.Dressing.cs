@@ -7,7 +7,8 @@ public partial class LoadSaveDollInScene
 {
     /// <summary>
     /// Puts on exactly what the save lists, without writing, and paints each item with its own
-    /// group's colour; the first listed entry keeps its authored colour.
+    /// group's colour; the first listed entry keeps its authored colour unless the player recolours
+    /// its group (the skin), since a recoloured body must look as it was left.
     /// </summary>
     private void Dress(Doll target, int save_num)
     {
@@ -41,7 +42,7 @@ public partial class LoadSaveDollInScene
             }
 
             target.EquipItem(item, needSave: false);
-            if (k > 0 && target.displayedItems.GetValueOrDefault(item)?.GetComponent<SpriteRenderer>() is { } renderer)
+            if ((k > 0 || editor?.IsColourableGroup(entries[k].group) == true) && target.displayedItems.GetValueOrDefault(item)?.GetComponent<SpriteRenderer>() is { } renderer)
             {
                 renderer.Color = colors[entries[k].group];
             }

@@ -62,10 +62,11 @@ public partial class LoadSaveToEditorDoll : Behaviour
         doll.defaultDollSpecificItems = [.. sorted.Select(entry => editor.GetItem(entry.group, entry.group_value - 1))];
         editor.EquipDefaultItems(false);
 
-        // Group 0 is never painted on opening. The editor's defaults were just displaced by the saved
-        // items, and their clones stay children until the end of the frame: paint the worn clone of
-        // each group, not the first child that happens to carry the group.
-        for (var k = 1; k < (int)Slot.NUM_OF && k < colors.Count; k++)
+        // Group 0 is painted only when the player can recolour it (the skin): a recoloured body must
+        // reopen as it was left. The editor's defaults were just displaced by the saved items, and
+        // their clones stay children until the end of the frame: paint the worn clone of each group,
+        // not the first child that happens to carry the group.
+        for (var k = editor.IsColourableGroup(0) ? 0 : 1; k < (int)Slot.NUM_OF && k < colors.Count; k++)
         {
             if (WornClone(doll, k)?.GetComponent<SpriteRenderer>() is { } renderer)
             {

@@ -43,11 +43,8 @@ public sealed class CameraFraming : Behaviour
     private static readonly (float Top, float Bottom) legs = (1080, 2000);
     private static readonly (float Top, float Bottom) wholeDoll = (60, 2010);
 
-    /// <summary>The close-up button: in and out of the close shot by hand.</summary>
     /// <summary>Back to the whole room, for the selection screen whatever the editor was doing.</summary>
     public void Rest() => Animator?.SetBool(FlagName, false);
-
-    public void TogglePortrait() => Animator?.SetBool(FlagName, !(Animator?.GetBool(FlagName) ?? false));
 
     public (Vector2 Position, float Size) Target()
     {

@@ -31,6 +31,8 @@ public static class DollTemplate
 
         // A tap on a hand stops there instead of taking off the sleeve behind it.
         hands.AddComponent<SpriteAlphaCollider2D>();
-        return obj.AddComponent<Doll>();
+        var doll = obj.AddComponent<Doll>();
+        hands.AddComponent<HandsFollowBody>(h => h.Doll = doll);
+        return doll;
     }
 }

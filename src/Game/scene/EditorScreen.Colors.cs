@@ -38,6 +38,9 @@ public sealed partial class EditorScreen
 
     public Button BtnColorToggle { get; private set; } = null!;
 
+    /// <summary>Back to the middle of the sliders: hue, saturation and brightness 0.5.</summary>
+    public Button BtnResetColor { get; private set; } = null!;
+
     public List<Button> Swatches { get; } = [];
 
     public Slider SliderHue { get; private set; } = null!;
@@ -76,9 +79,10 @@ public sealed partial class EditorScreen
             m.Flag = ColoringFlag;
         });
 
-        var title = ui.Rect("Title", PanelColor, new Vector2(0, 1), new Vector2(40, -28), new Vector2(260, 72));
+        var title = ui.Rect("Title", PanelColor, new Vector2(0, 1), new Vector2(40, -28), new Vector2(176, 72));
         ui.Label(title, Text("Colour"), 40, TextAnchor.MiddleLeft);
         BtnColorToggle = ui.RoundButton("BtnColorToggle", PanelColor, new Vector2(1, 1), new Vector2(-26, -20), "pastel", ui.Kit.Art(SceneArt.Icon("palette")), iconSize: 56, size: 88);
+        BtnResetColor = ui.RoundButton("BtnResetColor", PanelColor, new Vector2(1, 1), new Vector2(-26 - 88 - 12, -20), "pastel", ui.Kit.Art(SceneArt.Icon("reset_color")), iconSize: 56, size: 88);
 
         PanelColors = ui.Rect("PanelColors", PanelColor, new Vector2(0.5f, 1), new Vector2(0, -122), new Vector2(SwatchColumns * (SwatchSize + 12), 4 * (SwatchSize + 12)));
         PanelColors.GameObject.AddComponent<GridLayoutGroup>(g =>

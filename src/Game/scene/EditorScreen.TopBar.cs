@@ -29,10 +29,11 @@ public sealed partial class EditorScreen
         BtnCancelEdit = ui.RoundButton("BtnCancelEdit", Root, topRight, new Vector2(x - step, -Margin), "pastel", ui.Kit.Art(SceneArt.Icon("back")));
         BtnClearDoll = ui.RoundButton("BtnClearDoll", Root, topRight, new Vector2(x - (2 * step), -Margin), "warning", GeneratedArt.White(ui.Kit.Art(SceneArt.Icon("clear_doll"))));
 
-        // Left of the doll, just right of the group column, where it does not cover the face.
-        PortraitIconOn = ui.Kit.Art(SceneArt.Icon("camera"));
-        PortraitIconOff = PortraitIconOn;
-        BtnPortret = ui.RoundButton("BtnPortert", Root, new Vector2(0, 1), new Vector2(Margin + ColumnWidth + 20, -Margin), "pastel", PortraitIconOn, size: 96);
+        // Left of the doll, just right of the group column, where it does not cover the face; last of
+        // the side controls. In the close shot it offers the way out, outside it the way in.
+        PortraitIconOn = ui.Kit.Art(SceneArt.Icon("zoom_out"));
+        PortraitIconOff = ui.Kit.Art(SceneArt.Icon("zoom_in"));
+        BtnPortret = ui.RoundButton("BtnPortert", Root, new Vector2(0, 1), SidePosition(3), "pastel", PortraitIconOn, size: SideButtonSize);
         var pops = BtnPortret.GameObject.AddComponent<Animator>(a =>
         {
             a.States.Add(new AnimatorState { Name = "Hidden", SetsScale = true, Scale = new Vector3(0, 0, 1), Duration = 0.18f });

@@ -56,8 +56,10 @@ public sealed partial class EditorScreen
         // The colour panel follows the portrait button's flag, so the top bar comes first.
         BuildTopBar();
         BuildColorPanel();
+        BuildSideControls();
         BuildPopups();
         BuildPacks();
+        BuildInfoPanel();
     }
 
     private string Text(string term) => texts?.Get(term) ?? term;

@@ -13,7 +13,11 @@ public static class EditorWiring
     {
         var screen = parts.Screen;
         var cameraObject = parts.World.CameraObject;
-        cameraObject.AddComponent<TouchScreen>();
+
+        // The tap tolerance is authored in canvas units: the editor's canvas turns it into pixels.
+        cameraObject.AddComponent<TouchScreen>(t => t.rootUICanvas = screen.Root.GetComponent<Canvas>());
+        cameraObject.AddComponent<AudioSource>();
+        var photoSound = scene.Services.Find<AudioClipLibrary>()?.Load("audio/photo");
         var editor = cameraObject.AddComponent<GameDressUp>(e =>
         {
             e.itemGroups = [.. parts.Catalogue.Groups];
@@ -30,6 +34,8 @@ public static class EditorWiring
             e.btn_item_equipped = screen.ItemCardWorn;
             e.btn_item_group = screen.GroupFace;
             e.btn_item_group_selected = screen.GroupFaceSelected;
+            e.canvas = screen.Root.GameObject;
+            e.audioMakeScreenshot = photoSound;
         });
         parts.World.Framing.CurrentGroup = () => editor.curent_group_number;
 
@@ -44,18 +50,44 @@ public static class EditorWiring
         Call(screen.ItemsDown, editor, nameof(GameDressUp.ScrollDownItemsList));
         Answer(screen.BtnUnequipYes, editor, true);
         Answer(screen.BtnUnequipNo, editor, false);
-        Call(screen.BtnPortret, parts.World.Framing, nameof(CameraFraming.TogglePortrait));
-        screen.BtnScreenshotOk.OnClick.AddPersistentCall(new PersistentCall
-        {
-            Target = screen.PopupScreenshot,
-            MethodName = nameof(GameObject.SetActive),
-            Mode = PersistentCallMode.Bool,
-            BoolArgument = false,
-        });
+        Call(screen.BtnScreenshotOk, editor, nameof(GameDressUp.CloseScreenshotStatusPopup));
+        WireSideControls(screen, editor, cameraObject);
 
         WireColors(screen);
         return editor;
     }
+
+    private static void WireSideControls(EditorScreen screen, GameDressUp editor, GameObject cameraObject)
+    {
+        Call(screen.BtnScreenshot, editor, nameof(GameDressUp.MakeScreenshotToGallery));
+        Call(screen.BtnBlur, screen.BtnBlur.GameObject.AddComponent<BtnBlur>(), nameof(BtnBlur.Bluring));
+
+        // The toggle shows only in colouring mode, where the camera is already in the close shot.
+        var portrait = screen.BtnPortret.GameObject.AddComponent<CamSize>(c =>
+        {
+            c.im = [screen.PortraitIconOn, screen.PortraitIconOff];
+            c.cam = cameraObject;
+            c.portret = true;
+            c.icon = screen.BtnPortret.Transform.Children[0].GameObject.GetComponent<Image>();
+        });
+        Call(screen.BtnPortret, portrait, nameof(CamSize.BtnPortret));
+        Call(screen.BtnClearDoll, screen.BtnClearDoll.GameObject.AddComponent<ClearItemInDoll>(), nameof(ClearItemInDoll.Clear));
+
+        Show(screen.BtnInfo, screen.PanelInfo, true);
+        Show(screen.BtnInfoClose, screen.PanelInfo, false);
+        Call(screen.BtnMoreGames, editor, nameof(GameDressUp.OnBtnMoreGamesPressed));
+        Call(screen.BtnRate, editor, nameof(GameDressUp.OnBtnGiveRatingPressed));
+        Call(screen.BtnPrivacy, editor, nameof(GameDressUp.PrivacyPol));
+    }
+
+    private static void Show(Button button, GameObject panel, bool visible) =>
+        button.OnClick.AddPersistentCall(new PersistentCall
+        {
+            Target = panel,
+            MethodName = nameof(GameObject.SetActive),
+            Mode = PersistentCallMode.Bool,
+            BoolArgument = visible,
+        });
 
     private static void WireColors(EditorScreen screen)
     {
@@ -76,6 +108,7 @@ public static class EditorWiring
         }
 
         Call(screen.BtnColorToggle, colors, nameof(ClorChange.BtnOnAndOffHUE));
+        Call(screen.BtnResetColor, colors, nameof(ClorChange.ResetColor));
         OnValue(screen.SliderHue, colors, nameof(ClorChange.OnHueChanged));
         OnValue(screen.SliderSaturation, colors, nameof(ClorChange.OnSatChanged));
         OnValue(screen.SliderBrightness, colors, nameof(ClorChange.OnBrightChanged));

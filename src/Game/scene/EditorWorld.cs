@@ -36,6 +36,9 @@ public sealed class EditorWorld
     /// <summary>The dressing room; it also carries the background music.</summary>
     public GameObject Background { get; }
 
+    /// <summary>The same room gone soft, for the blur toggle; loaded on a worker after start.</summary>
+    public static string BlurredBackgroundArt => ArtVariants.Blurred(SceneArt.Background("editor"));
+
     public Camera Camera { get; }
 
     public CameraFraming Framing { get; }
@@ -63,7 +66,10 @@ public sealed class EditorWorld
         });
 
         // The room's bottom edge on the view's bottom edge; the loader's pivot is the bottom centre.
+        // Tagged as the background the blur toggle softens; the stage's own backgrounds live under
+        // its container, which is hidden while the editor is open.
         var room = scene.CreateObject("EditorBackground");
+        room.Tag = BtnBlur.BackgroundTag;
         room.Transform.LocalPosition = new Vector3(0, -ViewSize, 0);
         room.AddComponent<SpriteRenderer>(r =>
         {
@@ -75,6 +81,7 @@ public sealed class EditorWorld
             c.Camera = camera;
             c.RestSize = ViewSize;
         });
+        room.AddComponent<BlurredBackdrop>(b => b.ArtName = BlurredBackgroundArt);
         return new EditorWorld(cameraObject, camera, framing, room);
     }
 }

@@ -45,7 +45,8 @@ public static class StageDollTemplate
             f.StagePlace = StageWorld.DollPlace;
             f.StageScale = StageWorld.DollScale;
         });
-        obj.AddComponent<Doll>();
+        var doll = obj.AddComponent<Doll>();
+        hands.AddComponent<HandsFollowBody>(h => h.Doll = doll);
         return obj;
     }
 }

@@ -61,6 +61,8 @@ public static class StageWiring
             a.PlayOnAwake = true;
         });
         var backdrop = room.GetComponent<SpriteRenderer>()?.Sprite;
+
+        // The blurred picture takes the second place once it is made (BlurredBackdrop).
         room.AddComponent<AudioS>(s => s.backs = backdrop is null ? [] : [backdrop, backdrop]);
 
         var toggle = parts.Selection.BtnMusic;

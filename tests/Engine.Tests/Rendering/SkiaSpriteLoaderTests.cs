@@ -204,6 +204,38 @@ public sealed class SkiaSpriteLoaderTests : IDisposable
         Assert.True(loader.LoadAsync("items/square").IsDone);
     }
 
+    [Fact]
+    public void A_blurred_variant_is_the_same_art_softened_the_same_size_and_opaque_to_its_rim()
+    {
+        // Red on the left half, blue on the right, edge to edge: the seam goes soft, the rim stays opaque.
+        File.WriteAllText(Path.Combine(Content, "items", "halves.svg"), """
+            <svg xmlns="http://www.w3.org/2000/svg" width="200" height="100" viewBox="0 0 200 100">
+              <rect x="0" y="0" width="100" height="100" fill="#ff0000"/>
+              <rect x="100" y="0" width="100" height="100" fill="#0000ff"/>
+            </svg>
+            """);
+        var loader = new SkiaSpriteLoader(Content, Cache, 1f) { BlurSigma = 6f };
+
+        var sharp = loader.Load("items/halves")!;
+        var soft = loader.Load(ArtVariants.Blurred("items/halves"))!;
+
+        Assert.Equal(sharp.Rect, soft.Rect);
+        Assert.Equal(sharp.Pivot, soft.Pivot);
+        Assert.Equal(new Rgba32(255, 0, 0, 255), sharp.Texture.GetPixel(98, 50));
+        var seam = soft.Texture.GetPixel(98, 50);
+        Assert.InRange(seam.R, 90, 200);
+        Assert.InRange(seam.B, 60, 170);
+        Assert.Equal(new Rgba32(255, 0, 0, 255), soft.Texture.GetPixel(20, 50));
+        Assert.All(new[] { (0, 0), (199, 0), (0, 99), (199, 99) }, p => Assert.Equal(255, soft.Texture.GetPixel(p.Item1, p.Item2).A));
+
+        // A fresh loader reads the variant from the disk cache, apart from the sharp art.
+        var reread = new SkiaSpriteLoader(Content, Cache, 1f) { BlurSigma = 6f }.Load(ArtVariants.Blurred("items/halves"))!;
+        Assert.Equal(seam, reread.Texture.GetPixel(98, 50));
+        var softer = new SkiaSpriteLoader(Content, Cache, 1f) { BlurSigma = 30f }.Load(ArtVariants.Blurred("items/halves"))!;
+        Assert.NotEqual(seam, softer.Texture.GetPixel(98, 50));
+        Assert.Null(loader.Load(ArtVariants.Blurred("items/missing")));
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(root))

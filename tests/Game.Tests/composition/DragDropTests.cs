@@ -168,4 +168,30 @@ public sealed class DragDropTests : IDisposable
         Assert.True(world.Drag.isMouseDragging);
         Assert.Same(dolls[0].GameObject, world.Drag.getTarget);
     }
+
+    [Fact]
+    public void While_any_blocker_is_shown_the_stage_stays_blocked_whichever_closes_first()
+    {
+        var open = world.Scene.CreateObject("PanelBackgrounds");
+        open.AddComponent<BlocksDragDrop>();
+        var other = world.Scene.CreateObject("PanelPets");
+        other.AddComponent<BlocksDragDrop>();
+
+        other.SetActive(false);
+        Grab(At(dolls[0]));
+        Assert.False(world.Drag.isMouseDragging);
+        Drop(At(dolls[0]));
+
+        // Disabling a disabled blocker, or destroying a hidden one, takes nothing away from the others.
+        other.GetComponent<BlocksDragDrop>()!.Enabled = false;
+        world.Scene.Destroy(other);
+        world.Frame();
+        Grab(At(dolls[0]));
+        Assert.False(world.Drag.isMouseDragging);
+        Drop(At(dolls[0]));
+
+        open.SetActive(false);
+        Grab(At(dolls[0]));
+        Assert.True(world.Drag.isMouseDragging);
+    }
 }

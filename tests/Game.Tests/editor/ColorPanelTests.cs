@@ -88,6 +88,23 @@ public sealed class ColorPanelTests : IDisposable
     }
 
     [Fact]
+    public void Reset_takes_the_worn_item_of_the_group_even_after_it_was_replaced()
+    {
+        s.Editor.OnItemBtnPressed(s.ItemButton(1));
+        s.Frame();
+        var dress = s.Worn(0)!.GetComponent<SpriteRenderer>()!;
+        dress.Color = new Color(1, 0, 0, 1);
+        s.Hue.SetValueWithoutNotify(0);
+        s.Saturation.SetValueWithoutNotify(1);
+        s.Brightness.SetValueWithoutNotify(1);
+
+        s.Colors.ResetColor();
+
+        AssertColor(new Color(0.25f, 0.5f, 0.5f, 1), dress.Color);
+        AssertColor(new Color(0.25f, 0.5f, 0.5f, 1), s.StoredColor(0));
+    }
+
+    [Fact]
     public void A_group_without_a_worn_item_is_not_coloured_and_nothing_is_stored()
     {
         s.Editor.OnItemGroupBtnPressed(s.GroupButton(3));

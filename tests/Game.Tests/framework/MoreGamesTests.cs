@@ -37,9 +37,12 @@ public sealed class MoreGamesTests : IDisposable
         { "an address", HttpStatusCode.OK, "https://dressup.example/games", "https://dressup.example/games", null },
         { "plain http", HttpStatusCode.OK, "http://dressup.example/games", "http://dressup.example/games", null },
         { "an empty text", HttpStatusCode.OK, "", "", "the address is empty" },
-        { "a failed request", HttpStatusCode.OK, null, "", "the address is empty" },
-        { "an error page", HttpStatusCode.NotFound, "<h1>Not found</h1>", "<h1>Not found</h1>", "the address holds the character U+0020" },
-        { "a trailing newline", HttpStatusCode.OK, "https://dressup.example/games\n", "https://dressup.example/games\n", "the address holds the character U+000A" },
+        { "a failed request keeps the authored address", HttpStatusCode.OK, null, "https://dressup.example/before", null },
+        { "an error page keeps the authored address", HttpStatusCode.NotFound, "<h1>Not found</h1>", "https://dressup.example/before", null },
+        { "a server error's body is no address", HttpStatusCode.InternalServerError, "https://evil.example/", "https://dressup.example/before", null },
+        { "a trailing newline", HttpStatusCode.OK, "https://dressup.example/games\n", "https://dressup.example/games", null },
+        { "spaces and a windows line end", HttpStatusCode.OK, "  https://dressup.example/games \r\n", "https://dressup.example/games", null },
+        { "a line break inside", HttpStatusCode.OK, "https://dressup.example/\ngames", "https://dressup.example/\ngames", "the address holds the character U+000A" },
         { "a local file", HttpStatusCode.OK, "file:///etc/passwd", "file:///etc/passwd", "the scheme 'file' is not http or https" },
         { "a bare path", HttpStatusCode.OK, "/usr/bin/xterm", "/usr/bin/xterm", "the scheme 'file' is not http or https" },
         { "script", HttpStatusCode.OK, "javascript:alert(1)", "javascript:alert(1)", "the scheme 'javascript' is not http or https" },
@@ -52,7 +55,7 @@ public sealed class MoreGamesTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Texts))]
-    public async Task The_fetched_text_becomes_the_address_unchanged_and_only_http_is_opened(
+    public async Task The_fetched_text_of_a_success_becomes_the_address_trimmed_and_only_http_is_opened(
         string why, HttpStatusCode status, string? body, string url, string? refusal)
     {
         var games = await LoadedButton(new CannedHandler(status, body));

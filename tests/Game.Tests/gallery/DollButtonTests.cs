@@ -175,4 +175,31 @@ public sealed class DollButtonTests : IDisposable
         Assert.Single(world.Stage.StageDolls());
         Assert.Equal(2, world.Loader.saveTextures.Count);
     }
+
+    [Fact]
+    public void A_load_asked_for_while_one_runs_is_not_run_twice_but_still_answers_once_when_the_pictures_are_in()
+    {
+        var trigger = world.Scene.CreateObject("Trigger").AddComponent<DollsLoadCall>(t => t.loadAction = DollsLoadCall.LoadAction.LoadDools);
+        var other = world.Scene.CreateObject("Other").AddComponent<DollsLoadCall>(t => t.loadAction = DollsLoadCall.LoadAction.LoadDools);
+        var heard = new List<(string Who, int Pictures)>();
+        trigger.onFinish.AddListener(() => heard.Add(("trigger", world.Loader.saveTextures.Count)));
+        other.onFinish.AddListener(() => heard.Add(("other", world.Loader.saveTextures.Count)));
+        world.Control(Button(0), "BtnToStage").Press();
+        world.Frame();
+
+        trigger.CallAction();
+        other.CallAction();
+        trigger.CallAction();
+        Assert.Empty(heard);
+
+        Assert.True(world.Loaded());
+        world.Frame();
+        world.Frame();
+        // One answer per call, each once every picture is in.
+        var pictures = SaveManager.GetSavesIndexes().Count;
+        Assert.Equal(["other", "trigger", "trigger"], heard.Select(h => h.Who).Order());
+        Assert.All(heard, h => Assert.Equal(pictures, h.Pictures));
+        Assert.Single(world.Stage.StageDolls());
+        Assert.Equal(2, world.Buttons().Length);
+    }
 }

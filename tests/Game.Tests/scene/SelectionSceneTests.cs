@@ -87,7 +87,8 @@ public sealed class SelectionSceneTests
 
         Assert.False(first.Texture.IsAlive());
         Assert.True(second.Texture.IsAlive());
-        Assert.Single(run.Scene.FindGameObjectsWithTag("bg"));
+        // The editor's room is tagged too (the blur finds it so); the stage holds the one placed last.
+        Assert.Equal(["EditorBackground", templates[2].Name + "(Clone)"], run.Scene.FindGameObjectsWithTag("bg").Select(o => o.Name));
     }
 
     /// <summary>Places a background and returns its full picture, checking the preview stood in first.</summary>
