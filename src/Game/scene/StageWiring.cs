@@ -33,6 +33,9 @@ public static class StageWiring
         stageObject.AddComponent<DragDrop>();
         scene.CreateObject("StageBuilder").AddComponent<LoadSaveDollInScene>(l => l.prefabDoll = stage.DollTemplate);
 
+        // Stage backgrounds and pets hand their pictures back here when they go.
+        scene.CreateObject("DynamicUnloader").AddComponent<DynamicUnloader>();
+
         var photographer = stage.Photographer.AddComponent<AutoPhotography>(p =>
         {
             p.renTextures = [stage.ThumbnailTarget];
