@@ -37,6 +37,35 @@ public sealed class StageArtLifetimeTests
         Assert.Equal(0, DynamicSpriteLoads.Of(run.Scene).Count);
     }
 
+    [Fact]
+    public void The_clear_stage_question_shows_the_stage_as_it_was_when_the_control_was_pressed_and_lets_its_copy_go()
+    {
+        using var run = new SelectionSceneRun();
+        run.StepUntilLoaded();
+        var decorations = run.Parts.Stage.Decorations;
+        Loaded(run, () => NewGroupItems.Instance!.BtnItem(decorations.BackgroundTemplates[3]), "Bg_night(Clone)", decorations.BackgroundTemplates[3].GetComponent<StageBackdrop>()!.Preview);
+
+        run.Parts.Selection.BtnClearStage.OnClick.Invoke();
+        run.Fixture.Frame();
+        run.Fixture.Frame();
+
+        var copy = run.Parts.Selection.StageSnapshotSlot.GetComponentsInChildren<CacheInTexture>().Single();
+        var picture = copy.images.Single()!;
+        Assert.True(run.Parts.Selection.DialogClearComp.ActiveSelf);
+        Assert.Same(copy.spr, picture.Sprite);
+        Assert.Equal(SelectionScreen.StageSnapshotSize, new System.Numerics.Vector2(copy.generated!.Width, copy.generated.Height));
+
+        // The night sky is dark: the copy is the stage, not an empty target.
+        var pixels = run.Backend.ReadHeldPixels(copy.generated) ?? copy.generated.GetPixels();
+        Assert.True(pixels.Average(p => p.R + p.G + p.B) < 3 * 128);
+        Assert.All(pixels, p => Assert.Equal(255, p.A));
+
+        var generated = copy.generated;
+        run.Parts.Selection.BtnClearNo.OnClick.Invoke();
+        Assert.True(run.Fixture.Host.StepUntil(() => !generated.IsAlive(), 10));
+        Assert.Empty(run.Parts.Selection.StageSnapshotSlot.GetComponentsInChildren<CacheInTexture>(includeInactive: false));
+    }
+
     /// <summary>Places, then waits until every clone of that name shows its full picture instead of the stand-in and has been drawn.</summary>
     private static List<Sprite?> Loaded(SelectionSceneRun run, Action place, string cloneName, Sprite? standIn)
     {
