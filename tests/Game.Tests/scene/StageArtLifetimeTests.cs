@@ -1,3 +1,4 @@
+using System.Numerics;
 using DressUp.Engine;
 
 namespace DressUp.Game.Tests.AuthoredSceneTests;
@@ -6,17 +7,16 @@ namespace DressUp.Game.Tests.AuthoredSceneTests;
 public sealed class StageArtLifetimeTests
 {
     [Fact]
-    public void A_replaced_background_and_cleared_pets_leave_the_renderer_and_pets_of_a_kind_share_one_picture()
+    public void Replaced_backgrounds_and_cleared_pets_leave_the_renderer_and_the_clear_question_shows_the_stage_it_would_clear()
     {
         using var run = new SelectionSceneRun();
         run.StepUntilLoaded();
         var decorations = run.Parts.Stage.Decorations;
         var items = NewGroupItems.Instance!;
-        var backdrops = Loaded(run, () => items.BtnItem(decorations.BackgroundTemplates[1]), "Bg_bedroom(Clone)", decorations.BackgroundTemplates[1].GetComponent<StageBackdrop>()!.Preview);
-        var shown = backdrops.Single()!.Texture;
+        var shown = Loaded(run, () => items.BtnItem(decorations.BackgroundTemplates[1]), "Bg_bedroom(Clone)", Preview(decorations, 1)).Single()!.Texture;
         Assert.NotNull(run.Backend.ReadHeldPixels(shown));
 
-        items.BtnItem(decorations.BackgroundTemplates[2]);
+        Loaded(run, () => items.BtnItem(decorations.BackgroundTemplates[3]), "Bg_night(Clone)", Preview(decorations, 3));
         Assert.True(run.Fixture.Host.StepUntil(() => run.Backend.ReadHeldPixels(shown) is null, 60));
         Assert.False(shown.IsAlive());
 
@@ -31,29 +31,26 @@ public sealed class StageArtLifetimeTests
         Assert.Same(kitten, kittens[1]!.Texture);
         Assert.True(kitten.Width > standIn!.Texture.Width * 2);
 
+        AskToClearAndAnswerNo(run);
+
         FirstAct.Instance!.ClearCompositionForUnload();
         Assert.True(run.Fixture.Host.StepUntil(() => run.Backend.ReadHeldPixels(kitten) is null, 60));
         Assert.False(kitten.IsAlive());
         Assert.Equal(0, DynamicSpriteLoads.Of(run.Scene).Count);
     }
 
-    [Fact]
-    public void The_clear_stage_question_shows_the_stage_as_it_was_when_the_control_was_pressed_and_lets_its_copy_go()
+    /// <summary>The question's picture is its own copy of the stage as the control was pressed, gone with the answer.</summary>
+    private static void AskToClearAndAnswerNo(SelectionSceneRun run)
     {
-        using var run = new SelectionSceneRun();
-        run.StepUntilLoaded();
-        var decorations = run.Parts.Stage.Decorations;
-        Loaded(run, () => NewGroupItems.Instance!.BtnItem(decorations.BackgroundTemplates[3]), "Bg_night(Clone)", decorations.BackgroundTemplates[3].GetComponent<StageBackdrop>()!.Preview);
-
-        run.Parts.Selection.BtnClearStage.OnClick.Invoke();
+        var selection = run.Parts.Selection;
+        selection.BtnClearStage.OnClick.Invoke();
         run.Fixture.Frame();
         run.Fixture.Frame();
 
-        var copy = run.Parts.Selection.StageSnapshotSlot.GetComponentsInChildren<CacheInTexture>().Single();
-        var picture = copy.images.Single()!;
-        Assert.True(run.Parts.Selection.DialogClearComp.ActiveSelf);
-        Assert.Same(copy.spr, picture.Sprite);
-        Assert.Equal(SelectionScreen.StageSnapshotSize, new System.Numerics.Vector2(copy.generated!.Width, copy.generated.Height));
+        var copy = selection.StageSnapshotSlot.GetComponentsInChildren<CacheInTexture>().Single();
+        Assert.True(selection.DialogClearComp.ActiveSelf);
+        Assert.Same(copy.spr, copy.images.Single()!.Sprite);
+        Assert.Equal(SelectionScreen.StageSnapshotSize, new Vector2(copy.generated!.Width, copy.generated.Height));
 
         // The night sky is dark: the copy is the stage, not an empty target.
         var pixels = run.Backend.ReadHeldPixels(copy.generated) ?? copy.generated.GetPixels();
@@ -61,10 +58,13 @@ public sealed class StageArtLifetimeTests
         Assert.All(pixels, p => Assert.Equal(255, p.A));
 
         var generated = copy.generated;
-        run.Parts.Selection.BtnClearNo.OnClick.Invoke();
+        selection.BtnClearNo.OnClick.Invoke();
         Assert.True(run.Fixture.Host.StepUntil(() => !generated.IsAlive(), 10));
-        Assert.Empty(run.Parts.Selection.StageSnapshotSlot.GetComponentsInChildren<CacheInTexture>(includeInactive: false));
+        Assert.Empty(selection.StageSnapshotSlot.GetComponentsInChildren<CacheInTexture>());
     }
+
+    private static Sprite? Preview(StageDecorations decorations, int background) =>
+        decorations.BackgroundTemplates[background].GetComponent<StageBackdrop>()!.Preview;
 
     /// <summary>Places, then waits until every clone of that name shows its full picture instead of the stand-in and has been drawn.</summary>
     private static List<Sprite?> Loaded(SelectionSceneRun run, Action place, string cloneName, Sprite? standIn)
