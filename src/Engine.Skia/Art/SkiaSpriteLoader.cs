@@ -70,7 +70,7 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
     public static float ScaleForScreen(int screenHeight, int referenceHeight = 1080) =>
         MathF.Max(0.25f, (float)screenHeight / referenceHeight);
 
-    public Sprite? Load(string resourceName) => Entry(resourceName).Value;
+    public Sprite? Load(string resourceName) => Shared(resourceName, Entry(resourceName));
 
     public SpriteLoadOperation LoadAsync(string resourceName)
     {
@@ -80,13 +80,21 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
             return SpriteLoadOperation.Completed(resourceName, entry.Value);
         }
 
-        return OffThread(resourceName, () => entry.Value);
+        return OffThread(resourceName, () => Shared(resourceName, entry));
     }
 
     public Sprite? LoadUnshared(string resourceName, float scale = 1f)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(scale);
-        return LoadUncached(resourceName, scale);
+        try
+        {
+            return LoadUncached(resourceName, scale);
+        }
+        catch (Exception e)
+        {
+            log?.Error("Art {0} failed to load: {1}", resourceName, e);
+            return null;
+        }
     }
 
     public SpriteLoadOperation LoadUnsharedAsync(string resourceName, float scale = 1f)
@@ -98,18 +106,64 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
     public void PrepareUnshared(string resourceName, float scale = 1f)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(scale);
-        _ = Task.Run(() => LoadUncached(resourceName, scale, keep: false));
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                LoadUncached(resourceName, scale, keep: false);
+            }
+            catch (Exception e)
+            {
+                // Only a head start: the later load tries again and reports for itself.
+                log?.Error("Art {0} could not be prepared: {1}", resourceName, e);
+            }
+        });
     }
 
-    private static SpriteLoadOperation OffThread(string resourceName, Func<Sprite?> load)
+    /// <summary>The operation completes whatever the load does: a waiting task must never wait for ever.</summary>
+    private SpriteLoadOperation OffThread(string resourceName, Func<Sprite?> load)
     {
         var operation = new SpriteLoadOperation(resourceName);
         _ = Task.Run(() =>
         {
-            var sprite = load();
-            operation.Complete(sprite, sprite is null ? $"No art named '{resourceName}'." : null);
+            Sprite? sprite = null;
+            string? error;
+            try
+            {
+                sprite = load();
+                error = sprite is null ? $"Art '{resourceName}' is missing or failed to load (see the log)." : null;
+            }
+            catch (Exception e)
+            {
+                log?.Error("Art {0} failed to load: {1}", resourceName, e);
+                error = $"Art '{resourceName}' failed to load: {e.Message}";
+            }
+
+            operation.Complete(sprite, error);
         });
         return operation;
+    }
+
+    /// <summary>
+    /// The shared load of a name. A load that threw is not kept (a <see cref="Lazy{T}"/> would throw
+    /// the same exception for ever): the entry goes, so the next request tries again.
+    /// </summary>
+    private Sprite? Shared(string resourceName, Lazy<Sprite?> entry)
+    {
+        try
+        {
+            return entry.Value;
+        }
+        catch (Exception e)
+        {
+            sprites.TryRemove(new KeyValuePair<string, Lazy<Sprite?>>(resourceName, entry));
+            if (e is not LoggedFailureException)
+            {
+                log?.Error("Art {0} failed to load: {1}", resourceName, e);
+            }
+
+            return null;
+        }
     }
 
     private Lazy<Sprite?> Entry(string resourceName) =>
@@ -118,6 +172,13 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
     private Sprite? LoadShared(string resourceName)
     {
         var sprite = LoadUncached(resourceName, 1f);
+
+        // Art that is there but failed (a full disk, a file being written) is not remembered as missing.
+        if (sprite is null && FindSource(resourceName) is not null)
+        {
+            throw new LoggedFailureException();
+        }
+
         if (sprite is { Texture.KeepsPixelsInMemory: false })
         {
             Loaded?.Invoke(sprite.Texture);
@@ -192,4 +253,7 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
 
         return extensions.Select(e => basePath + e).FirstOrDefault(File.Exists);
     }
+
+    /// <summary>A load that failed and said why in the log already.</summary>
+    private sealed class LoggedFailureException : Exception;
 }

@@ -66,8 +66,9 @@ internal sealed class EndOfFrameCapture
 
             image = new CapturedImage(pixels, width, height);
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        catch (Exception e)
         {
+            // A screen too big to copy is a failed capture too: every request hears of it.
             foreach (var request in requests)
             {
                 outcomes.Enqueue(() => request.Failed($"the screen could not be captured: {e.Message}"));
@@ -85,8 +86,9 @@ internal sealed class EndOfFrameCapture
                     var path = request.Work(image);
                     outcomes.Enqueue(() => request.Succeeded(path));
                 }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or NotSupportedException)
+                catch (Exception e)
                 {
+                    // Whatever broke the encode or the write, the request is answered: nobody waits for ever.
                     outcomes.Enqueue(() => request.Failed(e.Message));
                 }
             });

@@ -13,7 +13,7 @@ internal sealed class TaskRunner(Scene scene)
 
     public TaskHandle Start(Behaviour owner, IEnumerator routine, string? name)
     {
-        var task = new TaskHandle(owner, routine, name);
+        var task = new TaskHandle(owner, routine, name, scene.Log);
         if (!owner.IsActiveAndEnabled)
         {
             scene.Log.Error("Task {0} could not start: {1} on object {2} is inactive", name ?? "(unnamed)", owner.GetType().Name, owner.Name);
@@ -28,7 +28,8 @@ internal sealed class TaskRunner(Scene scene)
 
     public void StopByName(Behaviour owner, string name)
     {
-        foreach (var task in tasks.Where(t => t.Owner == owner && t.Name == name))
+        // A stopped task's cleanup may start or stop tasks: go over a copy.
+        foreach (var task in tasks.Where(t => t.Owner == owner && t.Name == name).ToArray())
         {
             task.Stop();
         }
@@ -36,7 +37,7 @@ internal sealed class TaskRunner(Scene scene)
 
     public void StopAll(Behaviour owner)
     {
-        foreach (var task in tasks.Where(t => t.Owner == owner))
+        foreach (var task in tasks.Where(t => t.Owner == owner).ToArray())
         {
             task.Stop();
         }
@@ -101,6 +102,7 @@ internal sealed class TaskRunner(Scene scene)
         {
             var routine = task.Stack.Peek();
             bool more;
+            task.IsStepping = true;
             try
             {
                 more = routine.MoveNext();
@@ -108,13 +110,18 @@ internal sealed class TaskRunner(Scene scene)
             catch (Exception e)
             {
                 scene.Log.Error("Task {0} of {1} on object {2} failed: {3}", task.Name ?? "(unnamed)", task.Owner.GetType().Name, task.Owner.Name, e);
+
+                // The failing iterator has run its own finally blocks; those it was nested in still wait on theirs.
+                task.IsStepping = false;
                 task.Stop();
                 return;
             }
 
+            task.IsStepping = false;
             if (!task.IsRunning)
             {
-                // The task stopped itself, or its owner was disabled, from inside the step.
+                // The task stopped itself, or its owner was disabled, from inside the step: now its iterators can end.
+                task.DisposeStack();
                 return;
             }
 

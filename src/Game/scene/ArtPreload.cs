@@ -5,8 +5,8 @@ namespace DressUp.Game;
 /// <summary>
 /// Starts rasterizing the wardrobe's art on worker threads before the scene is built, so a first
 /// start on a fresh machine (nothing cached yet) uses every core instead of loading one file after
-/// another on the main thread; the build then finds most sprites ready. The stage backdrops, loaded
-/// only when placed, are rasterized to the disk cache, so placing one reads it instead.
+/// another on the main thread; the build then finds most sprites ready. The stage backdrops and pets,
+/// loaded only when placed, are rasterized to the disk cache, so placing one reads it instead.
 /// </summary>
 public static class ArtPreload
 {
@@ -15,6 +15,11 @@ public static class ArtPreload
         foreach (var backdrop in StageDecorations.Backgrounds)
         {
             loader.PrepareUnshared(SceneArt.Background(backdrop));
+        }
+
+        foreach (var pet in StageDecorations.Pets)
+        {
+            loader.PrepareUnshared(SceneArt.Pet(pet));
         }
 
         foreach (var group in Wardrobe.Groups)

@@ -60,7 +60,7 @@ public sealed partial class SelectionScreen
 
         BackgroundChoices(DecorationPanels[0], decorations);
         RoundChoices(DecorationPanels[1], "BtnParticle", StageParticles.Recipes.Select(r => Tinted(ui.Kit.Art(SceneArt.Particle(r.Sprite)), r.StartColor)).ToList(), ParticleButtons);
-        RoundChoices(DecorationPanels[2], "BtnPet", StageDecorations.Pets.Select(p => ui.Kit.Art(SceneArt.Pet(p))).ToList(), PetButtons);
+        RoundChoices(DecorationPanels[2], "BtnPet", StageDecorations.Pets.Select(p => ui.Kit.Preview(SceneArt.Pet(p), StageDecorations.PetPreviewScale)).ToList(), PetButtons);
         foreach (var panel in DecorationPanels)
         {
             panel.SetActive(false);

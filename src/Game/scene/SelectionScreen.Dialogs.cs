@@ -84,9 +84,10 @@ public sealed partial class SelectionScreen
         (BtnRenameCancel, BtnRenameOk) = Choices(renameCard, "BtnRenameCancel", "Cancel", "BtnRenameOk", "OK", destructiveLeft: false);
         rename.SetActive(false);
 
-        var (clear, clearCard) = ui.Dialog("DialogClearComp", Root, new Vector2(600, 360));
+        var (clear, clearCard) = ui.Dialog("DialogClearComp", Root, new Vector2(600, 360 + StageSnapshotSize.Y + 40));
         DialogClearComp = clear;
         Question(clearCard, "ClearStageQuestion");
+        StageSnapshot(clearCard);
         (BtnClearYes, BtnClearNo) = Choices(clearCard, "BtnClearYes", "Yes", "BtnClearNo", "No");
         clear.SetActive(false);
 

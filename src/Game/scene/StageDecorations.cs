@@ -17,6 +17,9 @@ public sealed class StageDecorations
     /// <summary>Backdrops are drawn for a 1920-unit-wide room; a background button shows one in 176 units.</summary>
     public const float PreviewScale = 176 / 1920f;
 
+    /// <summary>Pet art is drawn 400 units square; a pet button shows one in 76 units, with room to spare.</summary>
+    public const float PetPreviewScale = 0.25f;
+
     private StageDecorations(List<GameObject> backgrounds, List<GameObject> particles, List<GameObject> pets)
     {
         BackgroundTemplates = backgrounds;
@@ -50,6 +53,7 @@ public sealed class StageDecorations
             b.ArtName = SceneArt.Background(name);
             b.Preview = kit.Preview(b.ArtName, PreviewScale);
         });
+        obj.AddComponent<DynamicSprite>(d => d.texturePath = PathSetting.dirGeneralResources + SceneArt.Background(name));
         obj.AddComponent<CoverView>(c =>
         {
             c.Camera = camera;
@@ -78,9 +82,11 @@ public sealed class StageDecorations
         var obj = scene.CreateObject("Pet_" + name, templates);
         obj.AddComponent<SpriteRenderer>(r =>
         {
-            r.Sprite = kit.Art(SceneArt.Pet(name));
+            // The button's small copy stands in until the full picture is loaded for the pet on the stage.
+            r.Sprite = kit.Preview(SceneArt.Pet(name), PetPreviewScale);
             r.SortingOrder = StageWorld.PetOrder;
         });
+        obj.AddComponent<DynamicSprite>(d => d.texturePath = PathSetting.dirGeneralResources + SceneArt.Pet(name));
         obj.AddComponent<StagePet>(p =>
         {
             p.Floor = StageWorld.DollPlace.Y - 0.1f;

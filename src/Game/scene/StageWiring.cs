@@ -33,6 +33,10 @@ public static class StageWiring
         stageObject.AddComponent<DragDrop>();
         scene.CreateObject("StageBuilder").AddComponent<LoadSaveDollInScene>(l => l.prefabDoll = stage.DollTemplate);
 
+        // Stage backgrounds and pets hand their pictures back here when they go.
+        scene.CreateObject("DynamicUnloader").AddComponent<DynamicUnloader>();
+        WireStageSnapshot(scene, parts);
+
         var photographer = stage.Photographer.AddComponent<AutoPhotography>(p =>
         {
             p.renTextures = [stage.ThumbnailTarget];
@@ -49,6 +53,25 @@ public static class StageWiring
         WireAudio(scene, parts, Clip);
         WireDecorations(selection, stage.Decorations, decorations);
         selection.TrashZone.AddComponent<TrashZone>();
+    }
+
+    /// <summary>
+    /// A camera that sees what the main one sees into a small target, captured by the clear-stage
+    /// control for the picture in its question.
+    /// </summary>
+    private static void WireStageSnapshot(Scene scene, GameSceneParts parts)
+    {
+        var main = parts.World.Camera;
+        var size = SelectionScreen.StageSnapshotSize;
+        var snapshot = scene.CreateObject("StageSnapshotCamera", main.Transform);
+        snapshot.AddComponent<Camera>(c =>
+        {
+            c.OrthographicSize = EditorWorld.ViewSize;
+            c.BackgroundColor = main.BackgroundColor;
+            c.TargetTexture = new RenderTexture((int)size.X, (int)size.Y, "stage snapshot");
+        });
+        var cash = snapshot.AddComponent<CacheInTexture>(c => c.mode = CacheInTexture.Mode.cash);
+        parts.Selection.BtnClearStage.OnClick.AddPersistentCall(new PersistentCall { Target = cash, MethodName = nameof(CacheInTexture.Cash) });
     }
 
     private static void WireAudio(Scene scene, GameSceneParts parts, Func<string, AudioClip?> clip)

@@ -236,6 +236,56 @@ public sealed class SkiaSpriteLoaderTests : IDisposable
         Assert.Null(loader.Load(ArtVariants.Blurred("items/missing")));
     }
 
+    public static TheoryData<string, Func<SkiaSpriteLoader, Task<SpriteLoadOperation>>> FailingLoads => new()
+    {
+        { "shared", static l => Task.FromResult(SpriteLoadOperation.Completed("items/square", l.Load("items/square"))) },
+        { "shared off the main thread", static l => Task.FromResult(l.LoadAsync("items/square")) },
+        { "unshared", static l => Task.FromResult(SpriteLoadOperation.Completed("items/square", l.LoadUnshared("items/square"))) },
+        { "unshared off the main thread", static l => Task.FromResult(l.LoadUnsharedAsync("items/square")) },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailingLoads))]
+    public async Task A_load_that_throws_ends_with_an_error_and_a_later_load_of_the_same_art_succeeds(string how, Func<SkiaSpriteLoader, Task<SpriteLoadOperation>> load)
+    {
+        var log = new EngineLog();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+        var breaks = true;
+        var loader = new SkiaSpriteLoader(Content, Cache, log: log)
+        {
+            ReleasesPixelsOf = _ => breaks ? throw new InvalidCastException("worker broke") : false,
+        };
+
+        var failed = await load(loader);
+        var failedSprite = await failed.Completion.WaitAsync(TimeSpan.FromSeconds(20));
+        breaks = false;
+        var later = await load(loader);
+        var laterSprite = await later.Completion.WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.True(failed.IsDone, how);
+        Assert.Null(failedSprite);
+        Assert.Contains(sink.Errors, e => e.Contains("worker broke", StringComparison.Ordinal));
+        Assert.NotNull(laterSprite);
+        Assert.Null(later.Error);
+    }
+
+    [Fact]
+    public void Shared_art_that_failed_to_read_is_read_again_but_missing_art_is_remembered()
+    {
+        var broken = Path.Combine(Content, "items", "broken.svg");
+        File.WriteAllText(broken, "<svg this is not xml");
+        var loader = new SkiaSpriteLoader(Content, Cache);
+
+        Assert.Null(loader.Load("items/broken"));
+        Assert.Null(loader.Load("items/later"));
+        File.WriteAllText(broken, SquareSvg);
+        File.WriteAllText(Path.Combine(Content, "items", "later.svg"), SquareSvg);
+
+        Assert.NotNull(loader.Load("items/broken"));
+        Assert.Null(loader.Load("items/later"));
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(root))

@@ -11,6 +11,9 @@ internal sealed class FakeRenderBackend(int width, int height) : IRenderBackend
 
     public bool FailCaptures { get; set; }
 
+    /// <summary>What a failing capture throws; the window going away unless a test says otherwise.</summary>
+    public Func<Exception> CaptureFailure { get; set; } = static () => new InvalidOperationException("the window is gone");
+
     public void Resize(int newWidth, int newHeight)
     {
         ScreenSize = (newWidth, newHeight);
@@ -40,7 +43,7 @@ internal sealed class FakeRenderBackend(int width, int height) : IRenderBackend
         Captures++;
         if (FailCaptures)
         {
-            throw new InvalidOperationException("the window is gone");
+            throw CaptureFailure();
         }
 
         return (Rgba32[])screen.Clone();

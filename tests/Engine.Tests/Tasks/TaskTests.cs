@@ -149,6 +149,106 @@ public class TaskTests
         Assert.Contains(log.Errors, e => e.Contains("could not start", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("stopped by name")]
+    [InlineData("stopped by handle")]
+    [InlineData("stopped from inside")]
+    [InlineData("owner disabled")]
+    [InlineData("owner destroyed")]
+    [InlineData("inner threw")]
+    public void However_a_task_ends_every_iterator_on_its_stack_runs_its_finally_innermost_first(string how)
+    {
+        var task = owner.StartTask(Outer(how), "t");
+        host.Step();
+        switch (how)
+        {
+            case "stopped by name":
+                owner.StopTask("t");
+                break;
+            case "stopped by handle":
+                owner.StopTask(task);
+                break;
+            case "owner disabled":
+                owner.Enabled = false;
+                break;
+            case "owner destroyed":
+                host.Scene.Destroy(owner.GameObject);
+                break;
+        }
+
+        host.Step(3);
+        Assert.False(task.IsRunning);
+        Assert.Equal(["inner.finally", "outer.finally"], journal.Where(e => e.EndsWith("finally", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_task_that_finishes_runs_each_finally_once()
+    {
+        owner.StartTask(Outer("finish"), "t");
+        host.Step(3);
+        Assert.Equal(["inner.finally", "outer.finally"], journal.Where(e => e.EndsWith("finally", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_cleanup_that_throws_is_logged_and_the_outer_cleanup_still_runs()
+    {
+        var task = owner.StartTask(ThrowingCleanup(), "t");
+        owner.StopTask(task);
+        Assert.Equal(["outer.finally"], journal);
+        Assert.Contains(log.Errors, e => e.Contains("failed while ending", StringComparison.Ordinal) && e.Contains("cleanup broke", StringComparison.Ordinal));
+    }
+
+    private IEnumerator Outer(string how)
+    {
+        try
+        {
+            yield return Inner(how);
+        }
+        finally
+        {
+            journal.Add("outer.finally");
+        }
+    }
+
+    private IEnumerator Inner(string how)
+    {
+        try
+        {
+            yield return null;
+            if (how == "stopped from inside")
+            {
+                owner.StopTask("t");
+                journal.Add("inside.stopped");
+            }
+
+            if (how == "inner threw")
+            {
+                throw new InvalidOperationException("broken");
+            }
+
+            if (how != "finish")
+            {
+                yield return Wait.Seconds(100);
+            }
+        }
+        finally
+        {
+            journal.Add("inner.finally");
+        }
+    }
+
+    private IEnumerator ThrowingCleanup()
+    {
+        try
+        {
+            yield return Failing(cleanupThrows: true);
+        }
+        finally
+        {
+            journal.Add("outer.finally");
+        }
+    }
+
     private IEnumerator WaitFor(object what, string label)
     {
         yield return what;
@@ -172,10 +272,20 @@ public class TaskTests
         journal.Add("never");
     }
 
-    private static IEnumerator Failing()
+    private static IEnumerator Failing(bool cleanupThrows = false)
     {
-        yield return null;
-        throw new InvalidOperationException("broken");
+        try
+        {
+            yield return null;
+            throw new InvalidOperationException("broken");
+        }
+        finally
+        {
+            if (cleanupThrows)
+            {
+                throw new InvalidOperationException("cleanup broke");
+            }
+        }
     }
 
     private sealed class Owner : Behaviour;
