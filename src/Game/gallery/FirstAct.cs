@@ -76,9 +76,10 @@ public partial class FirstAct : Behaviour, IDollSelectionScreen, IDollSelectionL
         Show(scroll_2, false);
     }
 
+    /// <summary>The check mark stays in every group, colouring ones too: it is the only way to keep the doll.</summary>
     public void ShowSaveButtons(bool visible)
     {
-        Show(btnOkSave, visible);
+        Show(btnOkSave, true);
         Show(btnClearDoll, visible);
     }
 

@@ -46,12 +46,13 @@ public static class SelectionScreenWiring
         SelectionWiring.WireNewDoll(selection.BtnNewDoll, Trigger(scene, "NewDollUnload"), controller, parts.Editor);
 
         // Back on the selection screen the camera shows the whole view again, whatever the editor framed.
-        foreach (var back in new[] { editorScreen.BtnOkSave, editorScreen.BtnCancelEdit })
+        SelectionWiring.WireDiscardQuestion(editorScreen.BtnCancelEdit, editorScreen.PopupDiscardQ, editorScreen.BtnDiscardYes, editorScreen.BtnDiscardNo);
+        foreach (var back in new[] { editorScreen.BtnOkSave, editorScreen.BtnDiscardYes })
         {
             back.OnClick.AddPersistentCall(new PersistentCall { Target = parts.World.Framing, MethodName = nameof(CameraFraming.Rest) });
         }
 
-        SelectionWiring.WireEditorReturn(parts.Editor, controller, editorScreen.BtnOkSave, Trigger(scene, "OkSaveLoad"), editorScreen.BtnCancelEdit, Trigger(scene, "CancelEditLoad"));
+        SelectionWiring.WireEditorReturn(parts.Editor, controller, editorScreen.BtnOkSave, Trigger(scene, "OkSaveLoad"), editorScreen.BtnDiscardYes, Trigger(scene, "CancelEditLoad"));
 
         // While any of these covers the stage, a press on it must not grab a doll behind it.
         foreach (var cover in new[] { selection.DialogDelete, selection.DialogRename, selection.DialogClearComp, selection.LoadingScreen, selection.Blocker, editorScreen.Root.GameObject })
