@@ -60,7 +60,7 @@ public partial class LoadSaveToEditorDoll : Behaviour
         }
 
         doll.defaultDollSpecificItems = [.. sorted.Select(entry => editor.GetItem(entry.group, entry.group_value - 1))];
-        editor.EquipDefaultItems(false);
+        editor.EquipDefaultItems(false, onlyRequired: true);
 
         // Group 0 is never painted on opening. The editor's defaults were just displaced by the saved
         // items, and their clones stay children until the end of the frame: paint the worn clone of

@@ -43,6 +43,13 @@ public sealed partial class SelectionScreen
 
     public Button BtnClearNo { get; private set; } = null!;
 
+    /// <summary>Asked when Escape would leave the game from the selection screen.</summary>
+    public GameObject DialogQuit { get; private set; } = null!;
+
+    public Button BtnQuitYes { get; private set; } = null!;
+
+    public Button BtnQuitNo { get; private set; } = null!;
+
     private void BuildTrashZone()
     {
         // Above the card shelf: the grabbed doll is drawn by the stage camera, under the UI, and would
@@ -89,6 +96,12 @@ public sealed partial class SelectionScreen
         Question(clearCard, "ClearStageQuestion");
         (BtnClearYes, BtnClearNo) = Choices(clearCard, "BtnClearYes", "Yes", "BtnClearNo", "No");
         clear.SetActive(false);
+
+        var (quit, quitCard) = ui.Dialog("DialogQuit", Root, new Vector2(600, 360));
+        DialogQuit = quit;
+        Question(quitCard, "QuitQuestion");
+        (BtnQuitYes, BtnQuitNo) = Choices(quitCard, "BtnQuitYes", "Yes", "BtnQuitNo", "No");
+        quit.SetActive(false);
 
         // The delete dialog hides itself before its first frame, so it is left shown here.
     }

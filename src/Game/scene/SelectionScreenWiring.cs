@@ -55,12 +55,47 @@ public static class SelectionScreenWiring
         SelectionWiring.WireEditorReturn(parts.Editor, controller, editorScreen.BtnOkSave, Trigger(scene, "OkSaveLoad"), editorScreen.BtnDiscardYes, Trigger(scene, "CancelEditLoad"));
 
         // While any of these covers the stage, a press on it must not grab a doll behind it.
-        foreach (var cover in new[] { selection.DialogDelete, selection.DialogRename, selection.DialogClearComp, selection.LoadingScreen, selection.Blocker, editorScreen.Root.GameObject })
+        foreach (var cover in new[] { selection.DialogDelete, selection.DialogRename, selection.DialogClearComp, selection.DialogQuit, selection.LoadingScreen, selection.Blocker, editorScreen.Root.GameObject })
         {
             cover.AddComponent<BlocksDragDrop>();
         }
 
+        WireBackKey(scene, parts);
+
         return controller;
+    }
+
+    /// <summary>Escape steps back: each dialog by its safe choice, the editor by its back arrow, the selection screen by a quit question.</summary>
+    private static void WireBackKey(Scene scene, GameSceneParts parts)
+    {
+        var selection = parts.Selection;
+        var editorScreen = parts.Screen;
+        foreach (var (dialog, cancel) in new[]
+        {
+            (selection.DialogDelete, selection.BtnNo), (selection.DialogRename, selection.BtnRenameCancel),
+            (selection.DialogClearComp, selection.BtnClearNo), (selection.DialogQuit, selection.BtnQuitNo),
+            (editorScreen.PopupUnequipQ, editorScreen.BtnUnequipNo), (editorScreen.PopupScreenshot, editorScreen.BtnScreenshotOk),
+            (editorScreen.PopupDiscardQ, editorScreen.BtnDiscardNo),
+        })
+        {
+            dialog.AddComponent<EscapeCloses>(e => e.cancel = cancel);
+        }
+
+        selection.BtnQuitYes.OnClick.AddPersistentCall(new PersistentCall { Target = parts.Editor, MethodName = nameof(Game.OnClosePressed) });
+        selection.BtnQuitNo.OnClick.AddPersistentCall(new PersistentCall
+        {
+            Target = selection.DialogQuit,
+            MethodName = nameof(GameObject.SetActive),
+            Mode = PersistentCallMode.Bool,
+            BoolArgument = false,
+        });
+        parts.Editor.escapeQuits = false;
+        scene.CreateObject("BackKey").AddComponent<BackKey>(b =>
+        {
+            b.editor = parts.Editor;
+            b.backArrow = editorScreen.BtnCancelEdit;
+            b.quitQuestion = selection.DialogQuit;
+        });
     }
 
     private static DollsLoadCall Trigger(Scene scene, string name) => scene.CreateObject(name).AddComponent<DollsLoadCall>();
