@@ -22,6 +22,9 @@ public partial class GameDressUp
         }
 
         EquipDefaultItems(needSave);
+
+        // The sliders show this doll's colours, not those of the doll edited before.
+        ColorPanel()?.InitCurrentRenderer();
     }
 
     /// <summary>Starts a brand-new doll in the save the selection screen has just created and made current.</summary>

@@ -73,6 +73,12 @@ public partial class LoadSaveToEditorDoll : Behaviour
             }
         }
 
+        if (ClorChange.Instance.IsAlive())
+        {
+            // The sliders show this doll's colours, not those of the doll edited before.
+            ClorChange.Instance.InitCurrentRenderer();
+        }
+
         StartTask(ColoringHands());
     }
 
