@@ -60,11 +60,12 @@ public class CharBttn : Behaviour
     }
 #pragma warning restore IDE1006
 
-    /// <summary>Deletes the doll's picture and save, then rebuilds the list (this button goes too). Stage copies stay.</summary>
+    /// <summary>Deletes the doll's picture, its save and its copies on the stage, then rebuilds the list (this button goes too).</summary>
     public void DeleteSelf()
     {
         DollsLoading.inst?.DestroySaveTexture(save_num);
         SaveManager.DeleteSave(save_num);
+        SaveComposition.Instance?.RemoveDollsOfSave(save_num);
         FirstAct.Instance?.RefreshCharBttns();
     }
 

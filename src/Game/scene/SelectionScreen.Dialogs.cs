@@ -23,6 +23,8 @@ public sealed partial class SelectionScreen
 
     public GameObject DialogDelete { get; private set; } = null!;
 
+    public Text DeleteQuestion { get; private set; } = null!;
+
     public Button BtnYes { get; private set; } = null!;
 
     public Button BtnNo { get; private set; } = null!;
@@ -79,9 +81,10 @@ public sealed partial class SelectionScreen
 
     private void BuildDialogs()
     {
-        var (delete, card) = ui.Dialog("DialogDelete", Root, new Vector2(600, 360));
+        // Room for three lines: the question names the doll and may add that its stage copies go too.
+        var (delete, card) = ui.Dialog("DialogDelete", Root, new Vector2(680, 420));
         DialogDelete = delete;
-        Question(card, "DeleteDollQuestion");
+        DeleteQuestion = Question(card, "DeleteDollQuestion", height: 170, size: 36);
         (BtnYes, BtnNo) = Choices(card, "BtnYes", "Yes", "BtnNo", "No");
 
         var (rename, renameCard) = ui.Dialog("InputFieldNameDoll", Root, new Vector2(680, 420));
@@ -106,11 +109,12 @@ public sealed partial class SelectionScreen
         // The delete dialog hides itself before its first frame, so it is left shown here.
     }
 
-    private void Question(RectTransform card, string term)
+    private Text Question(RectTransform card, string term, float height = 100, float size = 40)
     {
-        var rect = ui.Rect("Question", card, new Vector2(0.5f, 1), new Vector2(0, -64), new Vector2(card.SizeDelta.X - 96, 100), new Vector2(0.5f, 1));
-        var label = ui.Label(rect, Text(term), 40);
+        var rect = ui.Rect("Question", card, new Vector2(0.5f, 1), new Vector2(0, -56), new Vector2(card.SizeDelta.X - 96, height), new Vector2(0.5f, 1));
+        var label = ui.Label(rect, Text(term), size);
         label.Wrap = true;
+        return label;
     }
 
     private (Button Left, Button Right) Choices(RectTransform card, string leftName, string leftTerm, string rightName, string rightTerm, bool destructiveLeft = true)

@@ -39,7 +39,7 @@ public static class SelectionScreenWiring
             c.image_root = selection.CardPhoto;
         });
         SelectionWiring.WireDollButton(card, controller, selection.BtnEdit, selection.BtnRename, selection.BtnDelete, selection.BtnToStage);
-        SelectionWiring.WireDeleteDialog(selection.DialogDelete.AddComponent<DeleteDollWindow>(), selection.BtnYes, selection.BtnNo);
+        SelectionWiring.WireDeleteDialog(selection.DialogDelete.AddComponent<DeleteDollWindow>(d => d.question = selection.DeleteQuestion), selection.BtnYes, selection.BtnNo);
         SelectionWiring.WireRenameDialog(controller, selection.BtnRenameOk, selection.BtnRenameCancel, selection.InputDollName);
         SelectionWiring.WireClearStage(controller, selection.BtnClearStage, selection.BtnClearYes, selection.BtnClearNo);
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using DressUp.Engine;
 using DressUp.Engine.UI;
 
@@ -31,7 +32,12 @@ public static class StageWiring
             c.error_sound = errorSound;
         });
         stageObject.AddComponent<DragDrop>();
-        scene.CreateObject("StageBuilder").AddComponent<LoadSaveDollInScene>(l => l.prefabDoll = stage.DollTemplate);
+        scene.CreateObject("StageBuilder").AddComponent<LoadSaveDollInScene>(l =>
+        {
+            l.prefabDoll = stage.DollTemplate;
+            l.stagePlace = StageWorld.DollPlace;
+            l.stageDollSize = new Vector2(StageDollTemplate.GrabSize.X, StageDollTemplate.GrabSize.Y) * StageWorld.DollScale;
+        });
 
         var photographer = stage.Photographer.AddComponent<AutoPhotography>(p =>
         {

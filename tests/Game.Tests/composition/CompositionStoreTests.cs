@@ -162,7 +162,7 @@ public sealed class CompositionStoreTests : IDisposable
     }
 
     [Fact]
-    public void After_a_rebuild_the_next_added_doll_cascades_from_the_last_rebuilt_one()
+    public void After_a_rebuild_the_next_added_doll_stands_clear_of_the_rebuilt_one()
     {
         var save = Save(0);
         stage.Stage.dollInfos = [new() { save_number = save, _position = new Vector3(2, 1, 0) }];
@@ -170,6 +170,6 @@ public sealed class CompositionStoreTests : IDisposable
 
         stage.Builder.AddToComposition(save);
 
-        Assert.Equal(new Vector3(2.5f, 1.5f, 0), stage.StageDolls()[1].Transform.Position);
+        Assert.True(Vector3.Distance(new Vector3(2, 1, 0), stage.StageDolls()[1].Transform.Position) >= 1);
     }
 }
