@@ -52,7 +52,9 @@ public class CharBttn : Behaviour
 
         if (stage.dollInfos.Count >= StageCapacity)
         {
+            // A sound alone says nothing with the sound off, or to a player who does not know the limit.
             AudioUtils.PlaySound(stage.error_sound, stage.error_sound?.Clip);
+            FirstAct.Instance?.ShowStageFull();
             return;
         }
 

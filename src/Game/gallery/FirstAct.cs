@@ -58,6 +58,9 @@ public partial class FirstAct : Behaviour, IDollSelectionScreen, IDollSelectionL
 
     public GameObject? dialogClearComp;
 
+    /// <summary>The short notice that the stage is full; it hides itself after a while.</summary>
+    public GameObject? stageFullNotice;
+
     /// <summary>The camera object; its animator has the bool "camSize".</summary>
     public GameObject? _camera;
 

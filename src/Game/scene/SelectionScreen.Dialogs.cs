@@ -45,6 +45,9 @@ public sealed partial class SelectionScreen
 
     public Button BtnClearNo { get; private set; } = null!;
 
+    /// <summary>Says for a moment that the stage holds no more dolls; it takes no taps.</summary>
+    public GameObject StageFullNotice { get; private set; } = null!;
+
     /// <summary>Asked when Escape would leave the game from the selection screen.</summary>
     public GameObject DialogQuit { get; private set; } = null!;
 
@@ -106,7 +109,22 @@ public sealed partial class SelectionScreen
         (BtnQuitYes, BtnQuitNo) = Choices(quitCard, "BtnQuitYes", "Yes", "BtnQuitNo", "No");
         quit.SetActive(false);
 
+        BuildStageFullNotice();
+
         // The delete dialog hides itself before its first frame, so it is left shown here.
+    }
+
+    private void BuildStageFullNotice()
+    {
+        // Above the shelf, where the eye is after pressing a card's button.
+        var rect = ui.Rect("StageFullNotice", Root, new Vector2(0.5f, 0), new Vector2(0, Margin + ShelfHeight + 40), new Vector2(760, 96), new Vector2(0.5f, 0));
+        ui.Image(rect, ui.Kit.Ui("dialog"), raycast: false);
+        var text = ui.Fill("Text", rect, new Vector4(32, 8, 32, 8));
+        var label = ui.Label(text, Text("StageFull"), 34);
+        label.RaycastTarget = false;
+        rect.GameObject.AddComponent<TimedNotice>();
+        StageFullNotice = rect.GameObject;
+        StageFullNotice.SetActive(false);
     }
 
     private Text Question(RectTransform card, string term, float height = 100, float size = 40)

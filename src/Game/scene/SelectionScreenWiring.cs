@@ -29,6 +29,7 @@ public static class SelectionScreenWiring
             f.scroll_1 = editorScreen.PanelGroupColumn.GameObject;
             f.scroll_2 = editorScreen.PanelItemColumn.GameObject;
             f.dialogClearComp = selection.DialogClearComp;
+            f.stageFullNotice = selection.StageFullNotice;
             f._camera = parts.World.CameraObject;
         });
         parts.Editor.panelDollSelection = selection.Dollselection;

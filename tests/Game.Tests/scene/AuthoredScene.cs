@@ -12,7 +12,7 @@ public sealed class AuthoredScene : IDisposable
 {
     private readonly string cacheFolder = Path.Combine(Path.GetTempPath(), "dressup-scene-art-" + Guid.NewGuid().ToString("N"));
 
-    public AuthoredScene(int width = 1920, int height = 1080)
+    public AuthoredScene(int width = 1920, int height = 1080, string? language = null)
     {
         GameDressUp.Instance = null;
         GameDressUp.firstLaunch = false;
@@ -22,6 +22,12 @@ public sealed class AuthoredScene : IDisposable
         Fixture.Screen.Width = width;
         Fixture.Screen.Height = height;
         Fixture.Scene.Services.Add<ISpriteLoader>(new SkiaSpriteLoader(ContentRoot, cacheFolder, 0.25f, Fixture.Log) { CanvasPivot = SceneArt.CanvasPivot });
+        if (language is not null)
+        {
+            var texts = Engine.Localization.LocalizationTable.LoadFolder(Path.Combine(ContentRoot, "localization"), Fixture.Log);
+            Fixture.Scene.Services.Add(new Engine.Localization.Localizer(texts, Fixture.Log, language));
+        }
+
         Parts = GameScene.Build(Fixture.Scene);
 
         // The game opens on the selection screen's first load; the editor is reached after it.
