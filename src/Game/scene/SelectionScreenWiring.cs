@@ -30,6 +30,7 @@ public static class SelectionScreenWiring
             f.scroll_2 = editorScreen.PanelItemColumn.GameObject;
             f.dialogClearComp = selection.DialogClearComp;
             f.stageFullNotice = selection.StageFullNotice;
+            f.dollsScroll = selection.DollsScroll;
             f._camera = parts.World.CameraObject;
         });
         parts.Editor.panelDollSelection = selection.Dollselection;
