@@ -7,7 +7,7 @@ public partial class LoadSaveDollInScene
 {
     /// <summary>
     /// Puts on exactly what the save lists, without writing, and paints each item with its own
-    /// group's colour; the first listed entry keeps its authored colour.
+    /// group's colour; the first listed entry keeps its authored colour unless one is stored for it.
     /// </summary>
     private void Dress(Doll target, int save_num)
     {
@@ -40,8 +40,10 @@ public partial class LoadSaveDollInScene
                 continue;
             }
 
+            // The first entry keeps its authored colour unless the save holds one for it: a
+            // recoloured body (group 0) must show its skin tone on the card and the stage.
             target.EquipItem(item, needSave: false);
-            if (k > 0 && target.displayedItems.GetValueOrDefault(item)?.GetComponent<SpriteRenderer>() is { } renderer)
+            if ((k > 0 || SaveManager.HasColor(save_num, entries[k].group)) && target.displayedItems.GetValueOrDefault(item)?.GetComponent<SpriteRenderer>() is { } renderer)
             {
                 renderer.Color = colors[entries[k].group];
             }

@@ -62,12 +62,13 @@ public partial class LoadSaveToEditorDoll : Behaviour
         doll.defaultDollSpecificItems = [.. sorted.Select(entry => editor.GetItem(entry.group, entry.group_value - 1))];
         editor.EquipDefaultItems(false, onlyRequired: true);
 
-        // Group 0 is never painted on opening. The editor's defaults were just displaced by the saved
-        // items, and their clones stay children until the end of the frame: paint the worn clone of
-        // each group, not the first child that happens to carry the group.
-        for (var k = 1; k < (int)Slot.NUM_OF && k < colors.Count; k++)
+        // The editor's defaults were just displaced by the saved items, and their clones stay children
+        // until the end of the frame: paint the worn clone of each group, not the first child that
+        // happens to carry the group. Group 0, the body, is painted only with a colour of its own: a
+        // recoloured skin must come back, and the white read for a save without one would grey it.
+        for (var k = 0; k < (int)Slot.NUM_OF && k < colors.Count; k++)
         {
-            if (WornClone(doll, k)?.GetComponent<SpriteRenderer>() is { } renderer)
+            if ((k > 0 || SaveManager.HasColor(saveNum, k)) && WornClone(doll, k)?.GetComponent<SpriteRenderer>() is { } renderer)
             {
                 renderer.Color = colors[k];
             }
