@@ -36,6 +36,9 @@ public partial class DragDrop : Behaviour
     /// <summary>While true, presses, releases and movement are ignored (set by <see cref="BlocksDragDrop"/>).</summary>
     public static bool block;
 
+    /// <summary>The lowest world height a dragged doll's feet go to; below it the UI would hide her legs.</summary>
+    public float lowestFeet = float.NegativeInfinity;
+
     protected override void Update()
     {
         var input = Scene.Input;
@@ -179,7 +182,8 @@ public partial class DragDrop : Behaviour
             return;
         }
 
-        getTarget.Transform.Position = camera.ScreenToWorldPoint(new Vector3(pointer, positionOfScreen.Z)) + offsetValue;
+        var place = camera.ScreenToWorldPoint(new Vector3(pointer, positionOfScreen.Z)) + offsetValue;
+        getTarget.Transform.Position = place with { Y = MathF.Max(place.Y, lowestFeet) };
         if (LoadSaveDollInScene.Instance is { } builder && ReferenceEquals(builder.last_doll, getTarget))
         {
             builder.last_doll = null;

@@ -31,7 +31,8 @@ public static class StageWiring
             c.particles = [.. stage.Decorations.ParticleTemplates];
             c.error_sound = errorSound;
         });
-        stageObject.AddComponent<DragDrop>();
+        // No lower than where new dolls stand: further down her legs would go behind the card shelf.
+        stageObject.AddComponent<DragDrop>(d => d.lowestFeet = StageWorld.DollPlace.Y);
         scene.CreateObject("StageBuilder").AddComponent<LoadSaveDollInScene>(l =>
         {
             l.prefabDoll = stage.DollTemplate;

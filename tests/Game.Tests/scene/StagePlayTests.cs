@@ -125,6 +125,39 @@ public sealed class StagePlayTests
         Assert.False(scene.Parts.Selection.TrashZone.ActiveSelf);
     }
 
+    [Fact]
+    public void A_doll_dragged_down_stops_with_her_feet_above_the_shelf()
+    {
+        using var scene = SceneWithOneDoll(1920, 1080);
+        scene.Click("BtnToStage");
+        var doll = scene.Parts.Stage.DollsRoot.Transform.Children.Single();
+        var camera = scene.Parts.World.Camera;
+        var chest = camera.WorldToScreenPoint(doll.Position + new Vector3(0, 3.5f, 0));
+        var at = new Vector2(chest.X, chest.Y);
+        scene.Fixture.Frame(i => i.MousePosition = at);
+        scene.Fixture.Frame(i =>
+        {
+            i.MousePosition = at;
+            i.MouseButtonDown = true;
+            i.MouseButtonHeld = true;
+        });
+        Assert.Same(doll.GameObject, scene.Scene.FindObjectOfType<DragDrop>()!.getTarget);
+        scene.Fixture.Frame(i =>
+        {
+            i.MousePosition = at + new Vector2(0, 300);
+            i.MouseButtonHeld = true;
+        });
+        scene.Fixture.Frame(i =>
+        {
+            i.MousePosition = at + new Vector2(0, 300);
+            i.MouseButtonUp = true;
+        });
+
+        var shelfTop = camera.ScreenToWorldPoint(new Vector3(0, scene.Rect("Shelf").ScreenRect.Top, 0)).Y;
+        Assert.True(doll.Position.Y >= shelfTop - 0.25f, $"her feet at {doll.Position.Y} went behind the shelf's top at {shelfTop}");
+        Assert.Equal(doll.Position, SaveComposition.Instance!.dollInfos.Single()._position);
+    }
+
     private static AuthoredScene SceneWithOneDoll(int width, int height, string? language = null)
     {
         var scene = new AuthoredScene(width, height, language);
