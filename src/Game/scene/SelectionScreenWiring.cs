@@ -83,6 +83,13 @@ public static class SelectionScreenWiring
             dialog.AddComponent<EscapeCloses>(e => e.cancel = cancel);
         }
 
+        // The stage's decoration panels fold away by their close buttons; the dialogs, built after them, stay on top.
+        for (var k = 0; k < selection.DecorationPanels.Count; k++)
+        {
+            var close = selection.DecorationCloseButtons[k];
+            selection.DecorationPanels[k].AddComponent<EscapeCloses>(e => e.cancel = close);
+        }
+
         selection.BtnQuitYes.OnClick.AddPersistentCall(new PersistentCall { Target = parts.Editor, MethodName = nameof(Game.OnClosePressed) });
         selection.BtnQuitNo.OnClick.AddPersistentCall(new PersistentCall
         {

@@ -14,6 +14,7 @@ public sealed class EscapeKeyTests
         { "quit", "DialogQuit" },
         { "back arrow", "PopupDiscardQ" },
         { "tap on the doll", "PopupUnequipQ" },
+        { "background tab", "PanelBackgrounds" },
     };
 
     [Theory]
@@ -103,6 +104,10 @@ public sealed class EscapeKeyTests
                 break;
             case "rename":
                 scene.Click("BtnRename");
+                break;
+            case "background tab":
+                scene.Click("TabBackgrounds");
+                scene.Frames(20);
                 break;
             case "clear stage":
                 scene.Click("BtnToStage");
