@@ -35,6 +35,26 @@ public sealed class CompositionStoreTests : IDisposable
     }
 
     [Fact]
+    public void Stored_copies_of_a_doll_deleted_long_ago_are_dropped_for_good_at_the_next_load()
+    {
+        var kept = Save(0);
+        var gone = Save(1);
+        stage.Builder.AddToComposition(gone);
+        stage.Builder.AddToComposition(kept);
+        stage.Builder.AddToComposition(gone);
+        SaveManager.DeleteSave(gone);
+        stage.Stage.dollInfos = [];
+        stage.Stage.LoadDollInfos();
+
+        stage.Stage.LoadComposition();
+
+        Assert.Equal([kept], stage.Stage.dollInfos.Select(i => i.save_number));
+        Assert.Single(stage.StageDolls(), d => d.info is { } info && stage.Stage.dollInfos.Contains(info));
+        Assert.Equal(1, Store.GetInt("doll_infos_count", -1));
+        Assert.Equal(kept, Store.GetInt("number_save_0", -1));
+    }
+
+    [Fact]
     public void The_stage_comes_back_after_the_store_is_reopened()
     {
         var saves = new[] { Save(0), Save(4, 2), Save(0) };
