@@ -30,6 +30,8 @@ public class DeleteDollWindow : Behaviour
         {
             var name = bttn.save_name_text.IsAlive() ? bttn.save_name_text.Value : SaveManager.LoadName(bttn.save_num);
             var term = SaveComposition.Instance?.CountDollsOfSave(bttn.save_num) > 0 ? StageQuestionTerm : NamedQuestionTerm;
+            // Default names are padded with blanks; inside quotes they would show as a gap.
+            name = name.Trim();
             question.Value = Scene.Services.Find<Localizer>()?.Format(term, name) ?? name;
         }
 
