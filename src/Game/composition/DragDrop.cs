@@ -1,5 +1,6 @@
 using System.Numerics;
 using DressUp.Engine;
+using DressUp.Engine.UI;
 
 namespace DressUp.Game;
 
@@ -47,6 +48,9 @@ public partial class DragDrop : Behaviour
         set => blockers = value ? Math.Max(blockers, 1) : 0;
     }
 
+    /// <summary>The lowest world height a dragged doll's feet go to; below it the UI would hide her legs.</summary>
+    public float lowestFeet = float.NegativeInfinity;
+
     protected override void Update()
     {
         var input = Scene.Input;
@@ -67,7 +71,12 @@ public partial class DragDrop : Behaviour
         }
     }
 
-    /// <summary>The object of the first 3D collider under the pointer (all layers but ignore-raycast), or none.</summary>
+    /// <summary>
+    /// The front-most stage doll on screen whose box is under the pointer, or none. The stage dolls
+    /// stand at one depth, so the nearest box would be whichever comes first in the hierarchy, often
+    /// a doll drawn behind the one the player pressed: the drawing order decides instead. Without a
+    /// stage container, the object of the nearest 3D collider (all layers but ignore-raycast).
+    /// </summary>
     public GameObject? ReturnClickedObject(out RaycastHit hit)
     {
         hit = default;
@@ -77,7 +86,36 @@ public partial class DragDrop : Behaviour
         }
 
         var (_, _, pointer) = Pointer(Scene.Input);
-        return Physics.Raycast(Scene, camera.ScreenPointToRay(pointer), out hit) ? hit.GameObject : null;
+        var ray = camera.ScreenPointToRay(pointer);
+        if (NewGroupItems.Instance?.draw_window_doll is not { } root || !root.IsAlive())
+        {
+            return Physics.Raycast(Scene, ray, out hit) ? hit.GameObject : null;
+        }
+
+        GameObject? front = null;
+        var frontOrder = int.MinValue;
+        foreach (var child in root.Transform.Children)
+        {
+            var doll = child.GameObject;
+            if (!doll.ActiveInHierarchy || doll.GetComponent<Doll>() is null)
+            {
+                continue;
+            }
+
+            var order = doll.GetComponent<SortingGroup>()?.SortingOrder ?? 0;
+            foreach (var box in doll.GetComponents<BoxCollider>())
+            {
+                // Later children draw over earlier ones of the same order, so they win a tie.
+                if (box.IsActiveAndEnabled && order >= frontOrder && box.WorldBounds.IntersectRay(ray, out var distance, out var normal))
+                {
+                    front = doll;
+                    frontOrder = order;
+                    hit = new RaycastHit(box, ray.GetPoint(distance), normal, distance);
+                }
+            }
+        }
+
+        return front;
     }
 
     // The first touch drives the stage when there is one, the left mouse button otherwise.
@@ -95,7 +133,10 @@ public partial class DragDrop : Behaviour
     private void Press(Vector2 pointer)
     {
         MC.Log("FINGER DOWN");
-        getTarget = ReturnClickedObject(out _);
+
+        // UI in front takes the press: a drag that starts on the card shelf scrolls the shelf, it does
+        // not move the doll hidden behind it.
+        getTarget = EventSystem.Current(Scene)?.IsPointOverUi(pointer) == true ? null : ReturnClickedObject(out _);
 
         // A collider that is not a stage doll's root (a decoration, a stray box) grabs nothing.
         if (getTarget.IsAlive() && getTarget.GetComponent<Doll>() is null)
@@ -153,7 +194,8 @@ public partial class DragDrop : Behaviour
             return;
         }
 
-        getTarget.Transform.Position = camera.ScreenToWorldPoint(new Vector3(pointer, positionOfScreen.Z)) + offsetValue;
+        var place = camera.ScreenToWorldPoint(new Vector3(pointer, positionOfScreen.Z)) + offsetValue;
+        getTarget.Transform.Position = place with { Y = MathF.Max(place.Y, lowestFeet) };
         if (LoadSaveDollInScene.Instance is { } builder && ReferenceEquals(builder.last_doll, getTarget))
         {
             builder.last_doll = null;

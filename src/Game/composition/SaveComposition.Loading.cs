@@ -16,6 +16,7 @@ public partial class SaveComposition
             return;
         }
 
+        DropDollsOfDeletedSaves();
         foreach (var entry in dollInfos)
         {
             if (builder.CreateDollBySave(entry.save_number) is not { } doll)
@@ -25,6 +26,20 @@ public partial class SaveComposition
 
             doll.info = entry;
             doll.Transform.Position = entry._position;
+        }
+    }
+
+    /// <summary>
+    /// Stage records of a save that is no longer in the save list (stores from before a deleted doll
+    /// took its copies along) are dropped for good: such a copy could never be edited, and it came
+    /// back after every restart.
+    /// </summary>
+    private void DropDollsOfDeletedSaves()
+    {
+        var saves = SaveManager.GetSavesIndexes().ToHashSet();
+        if (dollInfos.RemoveAll(info => !saves.Contains(info.save_number)) > 0)
+        {
+            SaveDollInfos();
         }
     }
 

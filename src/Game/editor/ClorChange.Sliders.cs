@@ -4,8 +4,9 @@ using DressUp.Engine.UI;
 namespace DressUp.Game;
 
 /// <summary>
-/// The slider handlers. Nothing is remembered between calls: each handler reads the item's colour,
-/// replaces one HSV component and writes it back, so a grey (saturation or brightness 0) loses its hue.
+/// The slider handlers. The sliders are the source of hue, saturation and brightness: a handler takes
+/// the other two from their sliders, never from the item's colour, since a grey (saturation or
+/// brightness 0) has no hue to read back and a drag through it would turn the item red.
 /// </summary>
 public partial class ClorChange
 {
@@ -45,6 +46,12 @@ public partial class ClorChange
 
         var group = GameDressUp.Instance.IsAlive() ? GameDressUp.Instance.curent_group_number : 0;
         SaveManager.SaveColor(SaveManager.current_save_num, group, color);
+
+        // The hands are the doll's own, not the body item's: they follow a new skin tone at once.
+        if (m_Renderer.GameObject.Tag == BodyColor.BodyTag)
+        {
+            BodyColor.PaintColoringParts(Scene);
+        }
     }
 
     private void ChangeComponent(Func<float, float, float, Color> replace)
@@ -55,8 +62,28 @@ public partial class ClorChange
         }
 
         var (h, s, v) = m_Renderer.Color.ToHsv();
-        SetColor(replace(h, s, v));
+        SetColor(replace(m_SliderHue?.Value ?? h, m_SliderSaturation?.Value ?? s, m_SliderValue?.Value ?? v));
         TestRef(m_Renderer);
+    }
+
+    /// <summary>
+    /// The sliders show the item's colour without recolouring it. A grey keeps the hue slider where it
+    /// is, and black the saturation slider too: those components cannot be read from the colour.
+    /// </summary>
+    private void ShowColorOnSliders(Color color)
+    {
+        var (h, s, v) = color.ToHsv();
+        if (v > 0 && s > 0)
+        {
+            m_SliderHue?.SetValueWithoutNotify(h);
+        }
+
+        if (v > 0)
+        {
+            m_SliderSaturation?.SetValueWithoutNotify(s);
+        }
+
+        m_SliderValue?.SetValueWithoutNotify(v);
     }
 
     private static void SetSlider(Slider? slider, float target, Action<float> handler)

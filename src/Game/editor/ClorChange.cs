@@ -59,14 +59,22 @@ public partial class ClorChange : Behaviour
         }
     }
 
-    /// <summary>Takes the renderer of the worn clone of the editor's current group; false when there is none.</summary>
+    /// <summary>
+    /// Takes the renderer of the worn clone of the editor's current group, and shows its colour on the
+    /// sliders; false when there is none.
+    /// </summary>
     public bool InitCurrentRenderer()
     {
         m_Renderer = null;
         var editor = GameDressUp.Instance;
-        if (editor.IsAlive() && editor.doll.IsAlive() && editor.doll.GetInstItemBySlot(editor.curent_group_number) is { } clone)
+        if (editor.IsAlive() && editor.doll.IsAlive() && WornClone(editor.doll, editor.curent_group_number) is { } clone)
         {
             m_Renderer = clone.GetComponent<SpriteRenderer>();
+        }
+
+        if (m_Renderer is not null)
+        {
+            ShowColorOnSliders(m_Renderer.Color);
         }
 
         return m_Renderer is not null;
@@ -111,6 +119,11 @@ public partial class ClorChange : Behaviour
     }
 
     protected override void Awake() => Instance = this;
+
+    // A clone just replaced stays a child until the end of the frame: the worn one is the one the doll lists.
+    private static EquippableItem? WornClone(Doll doll, int group) =>
+        doll.dispItem.Values.FirstOrDefault(c => c.IsAlive() && c.group_index == group && !c.GameObject.IsDestroyed)
+        ?? doll.GetInstItemBySlot(group);
 
     private static void SetValue(Slider? slider, float value)
     {

@@ -22,6 +22,9 @@ public partial class GameDressUp
         }
 
         EquipDefaultItems(needSave);
+
+        // The sliders show this doll's colours, not those of the doll edited before.
+        ColorPanel()?.InitCurrentRenderer();
     }
 
     /// <summary>Starts a brand-new doll in the save the selection screen has just created and made current.</summary>
@@ -119,8 +122,13 @@ public partial class GameDressUp
     public bool CanUnequipItemWithoutReplacement(EquippableItem item) =>
         !item.neededSlots.Any(slot => slotsThatCantBeEmpty.Contains(slot));
 
-    /// <summary>Puts on the editor's default items, then the doll's own, and shows the worn marks.</summary>
-    public void EquipDefaultItems(bool needSave)
+    /// <summary>
+    /// Puts on the editor's default items, then the doll's own, and shows the worn marks. With
+    /// <paramref name="onlyRequired"/> (a doll opened from its save) only the defaults that fill a slot
+    /// that may not be empty go on: the save says what else the doll wears, and a default put back on
+    /// would bring back what the player took off.
+    /// </summary>
+    public void EquipDefaultItems(bool needSave, bool onlyRequired = false)
     {
         if (!doll.IsAlive())
         {
@@ -129,7 +137,7 @@ public partial class GameDressUp
 
         foreach (var item in itemsEquippedByDefault)
         {
-            if (item.IsAlive())
+            if (item.IsAlive() && (!onlyRequired || !CanUnequipItemWithoutReplacement(item)))
             {
                 doll.EquipItem(item, needSave);
                 if (needSave)

@@ -63,13 +63,16 @@ public partial class GameDressUp
         return frontmost;
     }
 
-    /// <summary>The popup's answer. Removing this way changes only the doll on screen, not the save.</summary>
+    /// <summary>
+    /// The popup's answer. The take-off is stored like one made with the item buttons: otherwise the
+    /// card and the reopened doll would still wear what the player took off.
+    /// </summary>
     public void OnUnequipItemA(bool wantsToUnequip)
     {
         popupUnequipQ?.SetActive(false);
         if (wantsToUnequip && displayedItemToUnequip is not null && doll.IsAlive())
         {
-            doll.UnequipDisplayedItem(displayedItemToUnequip);
+            doll.UnequipDisplayedItem(displayedItemToUnequip, needSave: true);
             RefreshEquipStateOfItemsPanel();
         }
 

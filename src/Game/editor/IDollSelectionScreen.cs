@@ -9,7 +9,7 @@ public interface IDollSelectionScreen
     /// <summary>Hides the two scroll panels that belong to the editor (scroll_1, scroll_2).</summary>
     void HideEditorScrollPanels();
 
-    /// <summary>Shows the save and clear buttons of the editor (btnOkSave, btnClearDoll), or hides them.</summary>
+    /// <summary>Shows the editor's clear button (btnClearDoll) or hides it; the save button (btnOkSave) is always shown.</summary>
     void ShowSaveButtons(bool visible);
 
     /// <summary>Puts the pack list into its short mode or out of it.</summary>

@@ -1,6 +1,5 @@
 using DressUp.Engine;
 using DressUp.Engine.Services;
-using DressUp.Engine.UI;
 
 namespace DressUp.Game;
 
@@ -16,6 +15,9 @@ public class Game : CheckedComponent
     /// <summary>Seconds since application start when the controller was created.</summary>
     public float timestampAtGameCreated;
 
+    /// <summary>False where the scene steps back with Escape instead (<see cref="BackKey"/>): a quit from anywhere loses work.</summary>
+    public bool escapeQuits = true;
+
     protected override void OnAwake() => timestampAtGameCreated = Clock.RealtimeSinceStartup;
 
     protected override void Start()
@@ -25,14 +27,11 @@ public class Game : CheckedComponent
     protected override void Update()
     {
         // A field that handled the key this frame has used it up; one that has not yet is still focused.
-        if (Scene.Input.GetKeyDown(Key.Escape) && !IsEditingText())
+        if (escapeQuits && Scene.Input.GetKeyDown(Key.Escape) && !TextFocus.IsEditingText(Scene))
         {
             Quit();
         }
     }
-
-    private bool IsEditingText() =>
-        EventSystem.Current(Scene)?.CurrentSelectedGameObject?.GetComponent<InputField>() is { IsFocused: true };
 
     /// <summary>Bound to a close button.</summary>
     public void OnClosePressed() => Quit();

@@ -38,7 +38,8 @@ public class ScreenshotsMaker : Behaviour
 
     protected override void Update()
     {
-        if (instance != this || !Scene.Input.GetKeyDown(ScreenshotKey))
+        // A P typed into a name is a letter of the name.
+        if (instance != this || !Scene.Input.GetKeyDown(ScreenshotKey) || TextFocus.IsEditingText(Scene))
         {
             return;
         }

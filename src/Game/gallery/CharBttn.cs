@@ -52,7 +52,9 @@ public class CharBttn : Behaviour
 
         if (stage.dollInfos.Count >= StageCapacity)
         {
+            // A sound alone says nothing with the sound off, or to a player who does not know the limit.
             AudioUtils.PlaySound(stage.error_sound, stage.error_sound?.Clip);
+            FirstAct.Instance?.ShowStageFull();
             return;
         }
 
@@ -60,11 +62,12 @@ public class CharBttn : Behaviour
     }
 #pragma warning restore IDE1006
 
-    /// <summary>Deletes the doll's picture and save, then rebuilds the list (this button goes too). Stage copies stay.</summary>
+    /// <summary>Deletes the doll's picture, its save and its copies on the stage, then rebuilds the list (this button goes too).</summary>
     public void DeleteSelf()
     {
         DollsLoading.inst?.DestroySaveTexture(save_num);
         SaveManager.DeleteSave(save_num);
+        SaveComposition.Instance?.RemoveDollsOfSave(save_num);
         FirstAct.Instance?.RefreshCharBttns();
     }
 

@@ -1,4 +1,6 @@
 using DressUp.Engine;
+using DressUp.Engine.Localization;
+using DressUp.Engine.UI;
 
 namespace DressUp.Game;
 
@@ -14,9 +16,25 @@ public class DeleteDollWindow : Behaviour
     [NonSerialized]
     public CharBttn? for_del;
 
+    /// <summary>The question; it names the doll, and says when its copies leave the stage with it.</summary>
+    public Text? question;
+
+    public const string NamedQuestionTerm = "DeleteDollNamedQuestion";
+
+    public const string StageQuestionTerm = "DeleteDollStageQuestion";
+
     public void ShowDialog(CharBttn bttn)
     {
         for_del = bttn;
+        if (question.IsAlive() && bttn.IsAlive())
+        {
+            var name = bttn.save_name_text.IsAlive() ? bttn.save_name_text.Value : SaveManager.LoadName(bttn.save_num);
+            var term = SaveComposition.Instance?.CountDollsOfSave(bttn.save_num) > 0 ? StageQuestionTerm : NamedQuestionTerm;
+            // Default names are padded with blanks; inside quotes they would show as a gap.
+            name = name.Trim();
+            question.Value = Scene.Services.Find<Localizer>()?.Format(term, name) ?? name;
+        }
+
         GameObject.SetActive(true);
     }
 

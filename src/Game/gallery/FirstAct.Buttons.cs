@@ -30,6 +30,8 @@ public partial class FirstAct
         {
             BuildingPrefabDoll(save_index);
         }
+
+        RevealAfterRefresh();
     }
 
     /// <summary>Adds the button of one save: its thumbnail (shared with the loader, not copied) and its name.</summary>

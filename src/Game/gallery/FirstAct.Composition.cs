@@ -14,20 +14,43 @@ public partial class FirstAct
         }
     }
 
-    /// <summary>Empties the stage and what is stored of it, in one transaction, and closes the dialog.</summary>
+    /// <summary>
+    /// Takes the dolls and pets off the stage and stores the empty list, then closes the dialog. The
+    /// chosen background and particle effect stay, on screen and in the store: clearing them showed
+    /// the editor's dressing room behind an empty stage.
+    /// </summary>
     public void ClearComposition()
     {
-        ClearCompositionForUnload();
-        var store = SaveManager.Store;
-        using (var transaction = store.BeginTransaction())
+        if (SaveComposition.Instance is { } stage)
         {
-            store.DeleteKey(NewGroupItems.BackgroundKey);
-            store.DeleteKey(NewGroupItems.ParticleKey);
-            SaveComposition.Instance?.SaveDollInfos();
-            transaction.Commit();
+            stage.dollInfos = [];
         }
 
+        DestroyChildren(NewGroupItems.Instance?.draw_window_doll);
+        if (NewGroupItems.Instance?.draw_window_other is { } others && others.IsAlive())
+        {
+            foreach (var child in others.Transform.Children.ToList())
+            {
+                if (child.GameObject.Tag is not (NewGroupItems.BackgroundTag or NewGroupItems.ParticleTag))
+                {
+                    Destroy(child.GameObject);
+                }
+            }
+        }
+
+        SaveComposition.Instance?.SaveDollInfos();
         CloseDialogClearComp();
+    }
+
+    /// <summary>Shows the short notice that the stage holds no more dolls; it hides itself.</summary>
+    public void ShowStageFull()
+    {
+        if (stageFullNotice.IsAlive())
+        {
+            // Off and on again restarts its time when it is already up.
+            stageFullNotice.SetActive(false);
+            stageFullNotice.SetActive(true);
+        }
     }
 
     public void CloseDialogClearComp() => Show(dialogClearComp, false);

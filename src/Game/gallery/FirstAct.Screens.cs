@@ -34,6 +34,7 @@ public partial class FirstAct
     public void ReturnInDollSelection()
     {
         GameDressUp.firstLaunch = false;
+        revealSave = SaveManager.current_save_num;
         BtnGroup(1);
     }
 

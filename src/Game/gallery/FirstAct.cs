@@ -58,6 +58,9 @@ public partial class FirstAct : Behaviour, IDollSelectionScreen, IDollSelectionL
 
     public GameObject? dialogClearComp;
 
+    /// <summary>The short notice that the stage is full; it hides itself after a while.</summary>
+    public GameObject? stageFullNotice;
+
     /// <summary>The camera object; its animator has the bool "camSize".</summary>
     public GameObject? _camera;
 
@@ -76,9 +79,10 @@ public partial class FirstAct : Behaviour, IDollSelectionScreen, IDollSelectionL
         Show(scroll_2, false);
     }
 
+    /// <summary>The check mark stays in every group, colouring ones too: it is the only way to keep the doll.</summary>
     public void ShowSaveButtons(bool visible)
     {
-        Show(btnOkSave, visible);
+        Show(btnOkSave, true);
         Show(btnClearDoll, visible);
     }
 

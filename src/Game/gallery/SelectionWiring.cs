@@ -59,7 +59,18 @@ public static class SelectionWiring
     }
 
     /// <summary>
-    /// The editor's "BtnOkSave" (keep the edits) and "BtnCancelEdit" (drop them): the editor's doll goes,
+    /// The editor's back arrow asks first: "BtnDiscardYes" drops the edits (wired as the way back by
+    /// <see cref="WireEditorReturn"/>), "BtnDiscardNo" goes on editing.
+    /// </summary>
+    public static void WireDiscardQuestion(Button cancelEdit, GameObject question, Button yes, Button no)
+    {
+        Show(cancelEdit, question, true);
+        Show(yes, question, false);
+        Show(no, question, false);
+    }
+
+    /// <summary>
+    /// The editor's "BtnOkSave" (keep the edits) and "BtnDiscardYes" (drop them): the editor's doll goes,
     /// the selection screen and the stage come back, and the load photographs the edited doll anew.
     /// </summary>
     public static void WireEditorReturn(GameDressUp editor, FirstAct screen, Button okSave, DollsLoadCall okLoad, Button cancelEdit, DollsLoadCall cancelLoad)
@@ -73,6 +84,14 @@ public static class SelectionWiring
             Call(button, load, nameof(DollsLoadCall.CallAction));
         }
     }
+
+    private static void Show(Button button, GameObject target, bool visible) => button.OnClick.AddPersistentCall(new PersistentCall
+    {
+        Target = target,
+        MethodName = nameof(GameObject.SetActive),
+        Mode = PersistentCallMode.Bool,
+        BoolArgument = visible,
+    });
 
     private static void Call(Button button, EngineObject target, string method, int? argument = null) => Call(button.OnClick, target, method, argument);
 

@@ -83,14 +83,14 @@ public class Doll : CheckedComponent
         displayedItems[template] = null;
     }
 
-    /// <summary>Takes off the template of a worn clone without touching the save.</summary>
-    public void UnequipDisplayedItem(EquippableItem clone)
+    /// <summary>Takes off the template of a worn clone; with <paramref name="needSave"/> its group entry becomes -1.</summary>
+    public void UnequipDisplayedItem(EquippableItem clone, bool needSave = false)
     {
         foreach (var (template, shown) in displayedItems)
         {
             if (ReferenceEquals(shown, clone))
             {
-                UnequipItem(template, needSave: false);
+                UnequipItem(template, needSave);
                 return;
             }
         }

@@ -60,18 +60,25 @@ public partial class LoadSaveToEditorDoll : Behaviour
         }
 
         doll.defaultDollSpecificItems = [.. sorted.Select(entry => editor.GetItem(entry.group, entry.group_value - 1))];
-        editor.EquipDefaultItems(false);
+        editor.EquipDefaultItems(false, onlyRequired: true);
 
-        // Group 0 is painted only when the player can recolour it (the skin): a recoloured body must
-        // reopen as it was left. The editor's defaults were just displaced by the saved items, and
-        // their clones stay children until the end of the frame: paint the worn clone of each group,
-        // not the first child that happens to carry the group.
+        // The editor's defaults were just displaced by the saved items, and their clones stay children
+        // until the end of the frame: paint the worn clone of each group, not the first child that
+        // happens to carry the group. Group 0, the body, is painted only where the player can recolour
+        // it and with a colour of its own: a recoloured skin must come back, and the white read for a
+        // save without one would grey it.
         for (var k = editor.IsColourableGroup(0) ? 0 : 1; k < (int)Slot.NUM_OF && k < colors.Count; k++)
         {
-            if (WornClone(doll, k)?.GetComponent<SpriteRenderer>() is { } renderer)
+            if ((k > 0 || SaveManager.HasColor(saveNum, k)) && WornClone(doll, k)?.GetComponent<SpriteRenderer>() is { } renderer)
             {
                 renderer.Color = colors[k];
             }
+        }
+
+        if (ClorChange.Instance.IsAlive())
+        {
+            // The sliders show this doll's colours, not those of the doll edited before.
+            ClorChange.Instance.InitCurrentRenderer();
         }
 
         StartTask(ColoringHands());

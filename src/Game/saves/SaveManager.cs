@@ -85,6 +85,9 @@ public static partial class SaveManager
         [.. Enumerable.Range(0, GroupCount).Select(g => ColorKeys(saveIndex, g))],
         [.. Enumerable.Range(0, GroupCount).Select(g => IsHairGroup(g) ? defHairColor : Color.White)]);
 
+    /// <summary>Whether a colour was ever stored for this group of the save (reads fall back to a default otherwise).</summary>
+    public static bool HasColor(int saveNum, int group) => Store.HasKey(ColorKeys(saveNum, group).R);
+
     public static void SaveColor(int saveNum, int slot, Color color) => InTransaction(() => WriteColor(ColorKeys(saveNum, slot), color));
 
     public static List<int> GetSavesIndexes() => LoadIntList(SaveIndexesPrefix);

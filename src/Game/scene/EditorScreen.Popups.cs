@@ -21,6 +21,13 @@ public sealed partial class EditorScreen
 
     public Button BtnScreenshotOk { get; private set; } = null!;
 
+    /// <summary>Asked before the back arrow drops the edits of the doll.</summary>
+    public GameObject PopupDiscardQ { get; private set; } = null!;
+
+    public Button BtnDiscardYes { get; private set; } = null!;
+
+    public Button BtnDiscardNo { get; private set; } = null!;
+
     private void BuildPopups()
     {
         var (unequip, card) = Dialog("PopupUnequipQ", new Vector2(600, 470));
@@ -47,6 +54,23 @@ public sealed partial class EditorScreen
         BtnScreenshotOk = ui.PillButton("BtnScreenshotOk", shotCard, new Vector2(0.5f, 0), new Vector2(0, 56), 240, "accent", Text("OK"));
         BtnScreenshotOk.RectTransform.Pivot = new Vector2(0.5f, 0);
         shot.SetActive(false);
+
+        BuildDiscardQuestion();
+    }
+
+    private void BuildDiscardQuestion()
+    {
+        var (discard, card) = Dialog("PopupDiscardQ", new Vector2(600, 360));
+        PopupDiscardQ = discard;
+        var question = ui.Rect("Question", card, new Vector2(0.5f, 1), new Vector2(0, -64), new Vector2(504, 100), new Vector2(0.5f, 1));
+        ui.Label(question, Text("DiscardChangesQuestion"), 40).Wrap = true;
+
+        // Dropping the work is the destructive choice; keeping on editing is the default.
+        BtnDiscardYes = ui.PillButton("BtnDiscardYes", card, new Vector2(0.5f, 0), new Vector2(-128, 56), 220, "warning", Text("Yes"));
+        BtnDiscardYes.RectTransform.Pivot = new Vector2(0.5f, 0);
+        BtnDiscardNo = ui.PillButton("BtnDiscardNo", card, new Vector2(0.5f, 0), new Vector2(128, 56), 220, "accent", Text("No"));
+        BtnDiscardNo.RectTransform.Pivot = new Vector2(0.5f, 0);
+        discard.SetActive(false);
     }
 
     private (GameObject Popup, RectTransform Card) Dialog(string name, Vector2 size) => ui.Dialog(name, Root, size);

@@ -23,6 +23,8 @@ public sealed partial class SelectionScreen
 
     public GameObject DialogDelete { get; private set; } = null!;
 
+    public Text DeleteQuestion { get; private set; } = null!;
+
     public Button BtnYes { get; private set; } = null!;
 
     public Button BtnNo { get; private set; } = null!;
@@ -42,6 +44,16 @@ public sealed partial class SelectionScreen
     public Button BtnClearYes { get; private set; } = null!;
 
     public Button BtnClearNo { get; private set; } = null!;
+
+    /// <summary>Says for a moment that the stage holds no more dolls; it takes no taps.</summary>
+    public GameObject StageFullNotice { get; private set; } = null!;
+
+    /// <summary>Asked when Escape would leave the game from the selection screen.</summary>
+    public GameObject DialogQuit { get; private set; } = null!;
+
+    public Button BtnQuitYes { get; private set; } = null!;
+
+    public Button BtnQuitNo { get; private set; } = null!;
 
     private void BuildTrashZone()
     {
@@ -72,9 +84,10 @@ public sealed partial class SelectionScreen
 
     private void BuildDialogs()
     {
-        var (delete, card) = ui.Dialog("DialogDelete", Root, new Vector2(600, 360));
+        // Room for three lines: the question names the doll and may add that its stage copies go too.
+        var (delete, card) = ui.Dialog("DialogDelete", Root, new Vector2(680, 420));
         DialogDelete = delete;
-        Question(card, "DeleteDollQuestion");
+        DeleteQuestion = Question(card, "DeleteDollQuestion", height: 170, size: 36);
         (BtnYes, BtnNo) = Choices(card, "BtnYes", "Yes", "BtnNo", "No");
 
         var (rename, renameCard) = ui.Dialog("InputFieldNameDoll", Root, new Vector2(680, 420));
@@ -91,14 +104,36 @@ public sealed partial class SelectionScreen
         (BtnClearYes, BtnClearNo) = Choices(clearCard, "BtnClearYes", "Yes", "BtnClearNo", "No");
         clear.SetActive(false);
 
+        var (quit, quitCard) = ui.Dialog("DialogQuit", Root, new Vector2(600, 360));
+        DialogQuit = quit;
+        Question(quitCard, "QuitQuestion");
+        (BtnQuitYes, BtnQuitNo) = Choices(quitCard, "BtnQuitYes", "Yes", "BtnQuitNo", "No");
+        quit.SetActive(false);
+
+        BuildStageFullNotice();
+
         // The delete dialog hides itself before its first frame, so it is left shown here.
     }
 
-    private void Question(RectTransform card, string term)
+    private void BuildStageFullNotice()
     {
-        var rect = ui.Rect("Question", card, new Vector2(0.5f, 1), new Vector2(0, -64), new Vector2(card.SizeDelta.X - 96, 100), new Vector2(0.5f, 1));
-        var label = ui.Label(rect, Text(term), 40);
+        // Above the shelf, where the eye is after pressing a card's button.
+        var rect = ui.Rect("StageFullNotice", Root, new Vector2(0.5f, 0), new Vector2(0, Margin + ShelfHeight + 40), new Vector2(760, 96), new Vector2(0.5f, 0));
+        ui.Image(rect, ui.Kit.Ui("dialog"), raycast: false);
+        var text = ui.Fill("Text", rect, new Vector4(32, 8, 32, 8));
+        var label = ui.Label(text, Text("StageFull"), 34);
+        label.RaycastTarget = false;
+        rect.GameObject.AddComponent<TimedNotice>();
+        StageFullNotice = rect.GameObject;
+        StageFullNotice.SetActive(false);
+    }
+
+    private Text Question(RectTransform card, string term, float height = 100, float size = 40)
+    {
+        var rect = ui.Rect("Question", card, new Vector2(0.5f, 1), new Vector2(0, -56), new Vector2(card.SizeDelta.X - 96, height), new Vector2(0.5f, 1));
+        var label = ui.Label(rect, Text(term), size);
         label.Wrap = true;
+        return label;
     }
 
     private (Button Left, Button Right) Choices(RectTransform card, string leftName, string leftTerm, string rightName, string rightTerm, bool destructiveLeft = true)

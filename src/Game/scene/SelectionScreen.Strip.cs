@@ -12,11 +12,18 @@ public sealed partial class SelectionScreen
     /// <summary>The cards stand on the shelf's front board, this far above its bottom edge.</summary>
     public const float BoardLine = 44;
 
-    public static readonly Vector2 CardSize = new(196, 248);
+    /// <summary>The card frame with the photo and the name; the actions stand in a column beside it.</summary>
+    public static readonly Vector2 FrameSize = new(196, 248);
+
+    /// <summary>68 on the 1080 reference: a 45 px target at 1280×720, over the 44 px a finger or a quick mouse needs.</summary>
+    public const float ActionSize = 68;
+
+    public const float ActionGap = 10;
+
+    /// <summary>The whole card: the frame and the column of actions beside it, off the photo.</summary>
+    public static readonly Vector2 CardSize = new(FrameSize.X + ActionGap + ActionSize, FrameSize.Y);
 
     public const float CardSpacing = 18;
-
-    public const float ActionSize = 42;
 
     /// <summary>The photo window of the card frame: 14 px in from three sides, 72 px up from the bottom.</summary>
     public static readonly Vector4 PhotoWindow = new(14, 72, 14, 14);
@@ -99,30 +106,33 @@ public sealed partial class SelectionScreen
         var holder = ui.Rect("CardTemplates", Dollselection.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         holder.GameObject.SetActive(false);
         CardTemplate = ui.Rect("BtnCharacter", holder, new Vector2(0, 0), Vector2.Zero, CardSize, new Vector2(0, 0));
-        ui.Image(CardTemplate, ui.Kit.Stage("card_frame"));
+        var frame = ui.Rect("Frame", CardTemplate, new Vector2(0, 0), Vector2.Zero, FrameSize, new Vector2(0, 0));
+        ui.Image(frame, ui.Kit.Stage("card_frame"));
 
-        var window = ui.Fill("PhotoWindow", CardTemplate, PhotoWindow);
+        // The photo is the edit button: a tap on the doll's picture opens her in the editor.
+        var window = ui.Fill("BtnEdit", frame, PhotoWindow);
         window.GameObject.AddComponent<RectMask>();
-        ui.Image(window, null, Color.Clear, raycast: false);
+        var windowFace = ui.Image(window, null, Color.Clear);
         CardPhoto = ui.Fill("ImageRoot", window);
         // The loader only swaps the sprite, so the placeholder carries its colour in its pixels and
         // the image stays white for the photo that replaces it.
         ui.Picture(CardPhoto, GeneratedArt.Tinted(GeneratedArt.White(ui.Kit.Art(SceneArt.Icon("new_doll"))), UiColors.BlushDeep.WithAlpha(0.6f)));
+        BtnEdit = ui.MakeButton(window, windowFace, CardPhoto, pressDepth: 2);
 
-        // The name sits on the card's bottom strip, below the actions that straddle the window's edge.
-        var name = ui.Rect("SaveName", CardTemplate, new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(CardSize.X - 28, 36), new Vector2(0.5f, 0));
+        // The name sits on the frame's bottom strip.
+        var name = ui.Rect("SaveName", frame, new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(FrameSize.X - 28, 36), new Vector2(0.5f, 0));
         CardName = ui.Label(name, "", 23);
         CardName.Overflow = TextOverflow.Ellipsis;
         CardName.Wrap = false;
 
-        var actions = ui.Rect("Actions", CardTemplate, new Vector2(0.5f, 0), new Vector2(0, PhotoWindow.Y - (ActionSize / 2) + 2), new Vector2(CardSize.X - 8, ActionSize), new Vector2(0.5f, 0));
-        var step = (CardSize.X - 8 - ActionSize) / 3;
+        // Rename on top, delete at the bottom, far from it; the stage in the middle.
+        var column = ui.Rect("Actions", CardTemplate, new Vector2(1, 0), Vector2.Zero, new Vector2(ActionSize, FrameSize.Y), new Vector2(1, 0));
+        var step = (FrameSize.Y - ActionSize) / 2;
         Button Action(string name, int i, string tone, string icon, bool white) =>
-            ui.RoundButton(name, actions, new Vector2(0, 0.5f), new Vector2(i * step, 0), tone, Icon(icon, white), iconSize: 70, size: ActionSize);
-        BtnEdit = Action("BtnEdit", 0, "accent", "edit", white: true);
-        BtnRename = Action("BtnRename", 1, "pastel", "rename", white: false);
-        BtnToStage = Action("BtnToStage", 2, "pastel", "to_stage", white: false);
-        BtnDelete = Action("BtnDelete", 3, "warning", "delete", white: true);
+            ui.RoundButton(name, column, new Vector2(0, 1), new Vector2(0, -i * step), tone, Icon(icon, white), iconSize: 64, size: ActionSize);
+        BtnRename = Action("BtnRename", 0, "pastel", "rename", white: false);
+        BtnToStage = Action("BtnToStage", 1, "accent", "to_stage", white: true);
+        BtnDelete = Action("BtnDelete", 2, "warning", "delete", white: true);
     }
 
     private Sprite? Icon(string name, bool white)

@@ -29,6 +29,8 @@ public static class SelectionScreenWiring
             f.scroll_1 = editorScreen.PanelGroupColumn.GameObject;
             f.scroll_2 = editorScreen.PanelItemColumn.GameObject;
             f.dialogClearComp = selection.DialogClearComp;
+            f.stageFullNotice = selection.StageFullNotice;
+            f.dollsScroll = selection.DollsScroll;
             f._camera = parts.World.CameraObject;
         });
         parts.Editor.panelDollSelection = selection.Dollselection;
@@ -39,27 +41,70 @@ public static class SelectionScreenWiring
             c.image_root = selection.CardPhoto;
         });
         SelectionWiring.WireDollButton(card, controller, selection.BtnEdit, selection.BtnRename, selection.BtnDelete, selection.BtnToStage);
-        SelectionWiring.WireDeleteDialog(selection.DialogDelete.AddComponent<DeleteDollWindow>(), selection.BtnYes, selection.BtnNo);
+        SelectionWiring.WireDeleteDialog(selection.DialogDelete.AddComponent<DeleteDollWindow>(d => d.question = selection.DeleteQuestion), selection.BtnYes, selection.BtnNo);
         SelectionWiring.WireRenameDialog(controller, selection.BtnRenameOk, selection.BtnRenameCancel, selection.InputDollName);
         SelectionWiring.WireClearStage(controller, selection.BtnClearStage, selection.BtnClearYes, selection.BtnClearNo);
 
         SelectionWiring.WireNewDoll(selection.BtnNewDoll, Trigger(scene, "NewDollUnload"), controller, parts.Editor);
 
         // Back on the selection screen the camera shows the whole view again, whatever the editor framed.
-        foreach (var back in new[] { editorScreen.BtnOkSave, editorScreen.BtnCancelEdit })
+        SelectionWiring.WireDiscardQuestion(editorScreen.BtnCancelEdit, editorScreen.PopupDiscardQ, editorScreen.BtnDiscardYes, editorScreen.BtnDiscardNo);
+        foreach (var back in new[] { editorScreen.BtnOkSave, editorScreen.BtnDiscardYes })
         {
             back.OnClick.AddPersistentCall(new PersistentCall { Target = parts.World.Framing, MethodName = nameof(CameraFraming.Rest) });
         }
 
-        SelectionWiring.WireEditorReturn(parts.Editor, controller, editorScreen.BtnOkSave, Trigger(scene, "OkSaveLoad"), editorScreen.BtnCancelEdit, Trigger(scene, "CancelEditLoad"));
+        SelectionWiring.WireEditorReturn(parts.Editor, controller, editorScreen.BtnOkSave, Trigger(scene, "OkSaveLoad"), editorScreen.BtnDiscardYes, Trigger(scene, "CancelEditLoad"));
 
         // While any of these covers the stage, a press on it must not grab a doll behind it.
-        foreach (var cover in new[] { selection.DialogDelete, selection.DialogRename, selection.DialogClearComp, selection.LoadingScreen, selection.Blocker, editorScreen.Root.GameObject })
+        foreach (var cover in new[] { selection.DialogDelete, selection.DialogRename, selection.DialogClearComp, selection.DialogQuit, selection.LoadingScreen, selection.Blocker, editorScreen.Root.GameObject })
         {
             cover.AddComponent<BlocksDragDrop>();
         }
 
+        WireBackKey(scene, parts);
+
         return controller;
+    }
+
+    /// <summary>Escape steps back: each dialog by its safe choice, the editor by its back arrow, the selection screen by a quit question.</summary>
+    private static void WireBackKey(Scene scene, GameSceneParts parts)
+    {
+        var selection = parts.Selection;
+        var editorScreen = parts.Screen;
+        foreach (var (dialog, cancel) in new[]
+        {
+            (selection.DialogDelete, selection.BtnNo), (selection.DialogRename, selection.BtnRenameCancel),
+            (selection.DialogClearComp, selection.BtnClearNo), (selection.DialogQuit, selection.BtnQuitNo),
+            (editorScreen.PopupUnequipQ, editorScreen.BtnUnequipNo), (editorScreen.PopupScreenshot, editorScreen.BtnScreenshotOk),
+            (editorScreen.PopupDiscardQ, editorScreen.BtnDiscardNo),
+        })
+        {
+            dialog.AddComponent<EscapeCloses>(e => e.cancel = cancel);
+        }
+
+        // The stage's decoration panels fold away by their close buttons; the dialogs, built after them, stay on top.
+        for (var k = 0; k < selection.DecorationPanels.Count; k++)
+        {
+            var close = selection.DecorationCloseButtons[k];
+            selection.DecorationPanels[k].AddComponent<EscapeCloses>(e => e.cancel = close);
+        }
+
+        selection.BtnQuitYes.OnClick.AddPersistentCall(new PersistentCall { Target = parts.Editor, MethodName = nameof(Game.OnClosePressed) });
+        selection.BtnQuitNo.OnClick.AddPersistentCall(new PersistentCall
+        {
+            Target = selection.DialogQuit,
+            MethodName = nameof(GameObject.SetActive),
+            Mode = PersistentCallMode.Bool,
+            BoolArgument = false,
+        });
+        parts.Editor.escapeQuits = false;
+        scene.CreateObject("BackKey").AddComponent<BackKey>(b =>
+        {
+            b.editor = parts.Editor;
+            b.backArrow = editorScreen.BtnCancelEdit;
+            b.quitQuestion = selection.DialogQuit;
+        });
     }
 
     private static DollsLoadCall Trigger(Scene scene, string name) => scene.CreateObject(name).AddComponent<DollsLoadCall>();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using DressUp.Engine;
 using DressUp.Engine.UI;
 
@@ -30,8 +31,14 @@ public static class StageWiring
             c.particles = [.. stage.Decorations.ParticleTemplates];
             c.error_sound = errorSound;
         });
-        stageObject.AddComponent<DragDrop>();
-        scene.CreateObject("StageBuilder").AddComponent<LoadSaveDollInScene>(l => l.prefabDoll = stage.DollTemplate);
+        // No lower than where new dolls stand: further down her legs would go behind the card shelf.
+        stageObject.AddComponent<DragDrop>(d => d.lowestFeet = StageWorld.DollPlace.Y);
+        scene.CreateObject("StageBuilder").AddComponent<LoadSaveDollInScene>(l =>
+        {
+            l.prefabDoll = stage.DollTemplate;
+            l.stagePlace = StageWorld.DollPlace;
+            l.stageDollSize = new Vector2(StageDollTemplate.GrabSize.X, StageDollTemplate.GrabSize.Y) * StageWorld.DollScale;
+        });
 
         // Stage backgrounds and pets hand their pictures back here when they go.
         scene.CreateObject("DynamicUnloader").AddComponent<DynamicUnloader>();

@@ -35,6 +35,26 @@ public sealed class CompositionStoreTests : IDisposable
     }
 
     [Fact]
+    public void Stored_copies_of_a_doll_deleted_long_ago_are_dropped_for_good_at_the_next_load()
+    {
+        var kept = Save(0);
+        var gone = Save(1);
+        stage.Builder.AddToComposition(gone);
+        stage.Builder.AddToComposition(kept);
+        stage.Builder.AddToComposition(gone);
+        SaveManager.DeleteSave(gone);
+        stage.Stage.dollInfos = [];
+        stage.Stage.LoadDollInfos();
+
+        stage.Stage.LoadComposition();
+
+        Assert.Equal([kept], stage.Stage.dollInfos.Select(i => i.save_number));
+        Assert.Single(stage.StageDolls(), d => d.info is { } info && stage.Stage.dollInfos.Contains(info));
+        Assert.Equal(1, Store.GetInt("doll_infos_count", -1));
+        Assert.Equal(kept, Store.GetInt("number_save_0", -1));
+    }
+
+    [Fact]
     public void The_stage_comes_back_after_the_store_is_reopened()
     {
         var saves = new[] { Save(0), Save(4, 2), Save(0) };
@@ -162,7 +182,7 @@ public sealed class CompositionStoreTests : IDisposable
     }
 
     [Fact]
-    public void After_a_rebuild_the_next_added_doll_cascades_from_the_last_rebuilt_one()
+    public void After_a_rebuild_the_next_added_doll_stands_clear_of_the_rebuilt_one()
     {
         var save = Save(0);
         stage.Stage.dollInfos = [new() { save_number = save, _position = new Vector3(2, 1, 0) }];
@@ -170,6 +190,6 @@ public sealed class CompositionStoreTests : IDisposable
 
         stage.Builder.AddToComposition(save);
 
-        Assert.Equal(new Vector3(2.5f, 1.5f, 0), stage.StageDolls()[1].Transform.Position);
+        Assert.True(Vector3.Distance(new Vector3(2, 1, 0), stage.StageDolls()[1].Transform.Position) >= 1);
     }
 }

@@ -22,6 +22,12 @@ public sealed class DragDropTests : IDisposable
 
         world.Frame();
         dolls = world.Stage.StageDolls();
+
+        // New dolls stand apart; these tests need them in a cascade, each half a unit up and right of the last.
+        for (var i = 1; i < dolls.Length; i++)
+        {
+            dolls[i].Transform.Position = dolls[0].Transform.Position + new Vector3(0.5f * i, 0.5f * i, 0);
+        }
     }
 
     public void Dispose() => world.Dispose();
@@ -32,17 +38,44 @@ public sealed class DragDropTests : IDisposable
 
     private Vector2 At(Doll doll, float dx = 0, float dy = 0) => world.OnScreen(doll.Transform.Position + new Vector3(dx, dy, 0));
 
+    // The dolls stand in a cascade up and right; down and left of its centre the back doll is alone.
+    private Vector2 Uncovered(Doll doll) => At(doll, -0.3f, -0.3f);
+
     private void Grab(Vector2 at) => world.Pointer(at, down: true);
 
     private void Move(Vector2 to) => world.Pointer(to);
 
     private void Drop(Vector2 at) => world.Pointer(at, up: true);
 
+    // Each box is one unit square about its doll, and each doll stands half a unit up and right of the last.
+    [Theory]
+    [InlineData(0, -0.3f, -0.3f, 0)]
+    [InlineData(0, 0.25f, 0.25f, 1)]
+    [InlineData(1, 0.25f, 0.25f, 2)]
+    [InlineData(2, 0.3f, 0.3f, 2)]
+    public void Where_dolls_overlap_the_press_grabs_the_one_drawn_in_front(int near, float dx, float dy, int grabbed)
+    {
+        Grab(At(dolls[near], dx, dy));
+
+        Assert.Same(dolls[grabbed].GameObject, world.Drag.getTarget);
+    }
+
+    [Fact]
+    public void A_doll_brought_to_the_front_is_the_one_grabbed_next_where_it_overlaps_another()
+    {
+        Grab(Uncovered(dolls[0]));
+        Drop(Uncovered(dolls[0]));
+
+        Grab(At(dolls[0], 0.25f, 0.25f));
+
+        Assert.Same(dolls[0].GameObject, world.Drag.getTarget);
+    }
+
     [Fact]
     public void A_press_and_release_on_a_doll_brings_it_to_the_front_and_stores_the_new_order_at_the_release()
     {
         var back = dolls[0];
-        Grab(At(back));
+        Grab(Uncovered(back));
 
         Assert.Same(back.info, Infos[^1]);
         Assert.Equal(3, back.GetComponent<SortingGroup>()!.SortingOrder);
@@ -50,7 +83,7 @@ public sealed class DragDropTests : IDisposable
         Assert.Equal(dolls[0].info!.save_number, world.Store.GetInt("number_save_0", -1));
 
         var before = world.Store.GetFloat("position_x_2", float.NaN);
-        Drop(At(back));
+        Drop(Uncovered(back));
         Assert.False(world.TrashZone.ActiveSelf);
         Assert.Equal(back.Transform.Position.X, world.Store.GetFloat("position_x_2", float.NaN));
         Assert.NotEqual(before, world.Store.GetFloat("position_x_2", float.NaN));
@@ -74,16 +107,17 @@ public sealed class DragDropTests : IDisposable
     }
 
     [Fact]
-    public void Dragging_the_cascade_anchor_lets_the_next_doll_stand_at_the_template_place()
+    public void The_next_doll_added_after_a_drag_stands_clear_of_where_the_dragged_doll_now_is()
     {
-        Assert.Same(dolls[2].GameObject, LoadSaveDollInScene.Instance!.last_doll);
         Grab(At(dolls[2]));
-        Move(At(dolls[2]) + new Vector2(10, 10));
-        Drop(At(dolls[2]));
-        Assert.Null(LoadSaveDollInScene.Instance.last_doll);
+        Move(At(dolls[2]) + new Vector2(200, 0));
+        Drop(At(dolls[2]) + new Vector2(200, 0));
+        Assert.Null(LoadSaveDollInScene.Instance!.last_doll);
 
         LoadSaveDollInScene.Instance.AddToComposition(dolls[0].info!.save_number);
-        Assert.Equal(StageScene.DollPlace, Infos[^1]._position);
+
+        var added = Infos[^1]._position;
+        Assert.All(dolls, d => Assert.True(Vector3.Distance(added, d.Transform.Position) >= 1, $"the new doll at {added} stands on {d.Transform.Position}"));
     }
 
     [Theory]
@@ -139,8 +173,8 @@ public sealed class DragDropTests : IDisposable
     [Fact]
     public void A_release_over_the_trash_zone_with_nothing_grabbed_throws_nothing_away_and_clears_the_flag()
     {
-        Grab(At(dolls[0]));
-        Drop(At(dolls[0]));
+        Grab(Uncovered(dolls[0]));
+        Drop(Uncovered(dolls[0]));
         Assert.Same(dolls[0].GameObject, world.Drag.getTarget);
 
         // The pointer reached the zone without a doll: a press on empty space, then over the zone.
@@ -159,12 +193,12 @@ public sealed class DragDropTests : IDisposable
     {
         var panel = world.Scene.CreateObject("PackPanel");
         panel.AddComponent<BlocksDragDrop>();
-        Grab(At(dolls[0]));
+        Grab(Uncovered(dolls[0]));
         Assert.False(world.Drag.isMouseDragging);
-        Drop(At(dolls[0]));
+        Drop(Uncovered(dolls[0]));
 
         panel.SetActive(false);
-        Grab(At(dolls[0]));
+        Grab(Uncovered(dolls[0]));
         Assert.True(world.Drag.isMouseDragging);
         Assert.Same(dolls[0].GameObject, world.Drag.getTarget);
     }

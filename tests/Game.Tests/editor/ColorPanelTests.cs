@@ -22,6 +22,7 @@ public sealed class ColorPanelTests : IDisposable
     public void A_slider_recolours_the_worn_item_and_stores_the_colour_under_its_group()
     {
         Shirt.Color = new Color(1, 0, 0, 1);
+        s.Colors.InitCurrentRenderer();
         s.Hue.Value = 1f / 3f;
 
         AssertColor(new Color(0, 1, 0, 1), Shirt.Color);
@@ -30,14 +31,37 @@ public sealed class ColorPanelTests : IDisposable
     }
 
     [Fact]
-    public void Saturation_to_zero_and_back_loses_the_hue()
+    public void Saturation_to_zero_and_back_keeps_the_hue_the_slider_shows()
     {
         Shirt.Color = Color.FromHsv(0.6f, 1, 1);
-        s.Saturation.SetValueWithoutNotify(1);
+        s.Colors.InitCurrentRenderer();
         s.Saturation.Value = 0;
+        AssertColor(Color.White, Shirt.Color);
+        s.Colors.InitCurrentRenderer();
         s.Saturation.Value = 1;
 
-        AssertColor(new Color(1, 0, 0, 1), Shirt.Color);
+        AssertColor(Color.FromHsv(0.6f, 1, 1), Shirt.Color);
+        Assert.Equal(0.6f, s.Hue.Value, 0.001f);
+    }
+
+    [Fact]
+    public void The_sliders_show_the_colour_of_the_item_of_the_group_pressed_and_of_the_doll_opened()
+    {
+        Shirt.Color = Color.FromHsv(0.3f, 0.4f, 0.9f);
+        s.Editor.OnItemGroupBtnPressed(s.GroupButton(3));
+        s.Editor.OnItemBtnPressed(s.ItemButton(1));
+        s.Frame();
+        s.Worn(3)!.GetComponent<SpriteRenderer>()!.Color = Color.FromHsv(0.7f, 0.8f, 0.5f);
+
+        s.Editor.OnItemGroupBtnPressed(s.GroupButton(0));
+        Assert.Equal([0.3f, 0.4f, 0.9f], [s.Hue.Value, s.Saturation.Value, s.Brightness.Value], Close);
+        s.Editor.OnItemGroupBtnPressed(s.GroupButton(3));
+        Assert.Equal([0.7f, 0.8f, 0.5f], [s.Hue.Value, s.Saturation.Value, s.Brightness.Value], Close);
+
+        s.Editor.OnBtnResetPressed();
+        s.Loader.OpenDollForEdit(EditorScene.SaveNum);
+        var (_, saturation, brightness) = s.Worn(0)!.GetComponent<SpriteRenderer>()!.Color.ToHsv();
+        Assert.Equal([saturation, brightness], [s.Saturation.Value, s.Brightness.Value], Close);
     }
 
     [Fact]
@@ -83,8 +107,9 @@ public sealed class ColorPanelTests : IDisposable
 
         s.Colors.HideSliders();
         s.Colors.BtnOnAndOffHUE();
+        // Reopened on the white dress, the sliders keep the hue they showed: white has none of its own.
         s.Saturation.Value = 0.5f;
-        AssertColor(new Color(1, 0.5f, 0.5f, 1), dress.Color);
+        AssertColor(Color.FromHsv(0.5f, 0.5f, 1), dress.Color);
     }
 
     [Fact]
@@ -137,6 +162,8 @@ public sealed class ColorPanelTests : IDisposable
         Assert.False(s.Colors.panel_sliders!.ActiveSelf);
         Assert.True(s.Colors.panel_colors!.ActiveSelf);
     }
+
+    private static readonly IEqualityComparer<float> Close = EqualityComparer<float>.Create((a, b) => MathF.Abs(a - b) < 0.002f, _ => 0);
 
     private static void AssertColor(Color expected, Color actual)
     {

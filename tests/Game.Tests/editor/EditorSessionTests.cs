@@ -36,7 +36,7 @@ public sealed class EditorSessionTests : IDisposable
         Assert.False(s.Popup.ActiveSelf);
         Assert.Equal(["Dress(Clone)", "BodyDark(Clone)"], s.Doll.Transform.Children.Skip(1).Select(c => c.GameObject.Name).Order().Reverse());
         Assert.Equal(0, s.Store.GetInt(GameDressUp.GroupIndexKey, -5));
-        Assert.Equal(3, s.StoredItem(0));
+        Assert.Equal(-1, s.StoredItem(0));
         Assert.Equal(2, s.StoredItem(2));
         Assert.All(new[] { 1, 3, 4, 25 }, g => Assert.Equal(-1, s.StoredItem(g)));
         var stored = s.StoredColor(0);

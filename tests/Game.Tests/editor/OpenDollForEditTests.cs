@@ -21,12 +21,23 @@ public sealed class OpenDollForEditTests : IDisposable
 
         Assert.Same(s.Doll, s.Editor.GetDoll());
         Assert.Equal([s.Item(0, 0), s.Item(1, 1)], s.Doll.defaultDollSpecificItems);
-        Assert.Equal(Color.White, s.Worn(0)!.GetComponent<SpriteRenderer>()!.Color);
+        Assert.Equal(red, s.Worn(0)!.GetComponent<SpriteRenderer>()!.Color);
         Assert.Equal(new Color(0, 0, 1, 1), s.Worn(1)!.GetComponent<SpriteRenderer>()!.Color);
         Assert.Equal(26, s.Store.GetInt("previous_doll_stateLenIntList"));
         Assert.Equal(2, s.Store.GetInt("previous_doll_state1"));
         Assert.Equal(-1, s.StoredItem(2));
         Assert.DoesNotContain(s.Sink.Infos, line => line.StartsWith("GROUP =", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_saved_first_group_without_a_colour_of_its_own_keeps_its_authored_colour()
+    {
+        SaveManager.SaveItems(EditorScene.SaveNum, [1]);
+        var authored = s.Item(0, 0).GetComponent<SpriteRenderer>()!.Color;
+
+        s.Loader.OpenDollForEdit(EditorScene.SaveNum);
+
+        Assert.Equal(authored, s.Worn(0)!.GetComponent<SpriteRenderer>()!.Color);
     }
 
     [Fact]

@@ -62,7 +62,7 @@ public sealed class TapSelectionTests : IDisposable
     }
 
     [Fact]
-    public void Cancelling_keeps_the_item_confirming_removes_it_from_the_doll_but_not_from_the_save()
+    public void Cancelling_keeps_the_item_confirming_takes_it_off_the_doll_and_the_save()
     {
         s.Editor.OnItemBtnPressed(s.ItemButton(0));
         Tap();
@@ -76,11 +76,11 @@ public sealed class TapSelectionTests : IDisposable
 
         Assert.Null(s.Worn(0));
         Assert.Same(s.ItemBack, s.ItemButton(0).GetComponent<Image>()!.Sprite);
-        Assert.Equal(1, s.StoredItem(0));
+        Assert.Equal(-1, s.StoredItem(0));
 
         s.Editor.OnBtnResetPressed();
         s.Loader.OpenDollForEdit(EditorScene.SaveNum);
-        Assert.NotNull(s.Worn(0));
+        Assert.Null(s.Worn(0));
     }
 
     private void Tap()

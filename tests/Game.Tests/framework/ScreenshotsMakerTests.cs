@@ -124,6 +124,29 @@ public sealed class ScreenshotsMakerTests : IDisposable
     }
 
     [Fact]
+    public void A_p_typed_into_a_name_is_a_letter_of_the_name_and_takes_no_screenshot()
+    {
+        Maker();
+        game.Object("EventSystem").AddComponent<Engine.UI.EventSystem>();
+        var canvas = game.Scene.CreateObject<Engine.UI.RectTransform>("Canvas");
+        canvas.AddComponent<Engine.UI.Canvas>();
+        var field = game.Scene.CreateObject<Engine.UI.RectTransform>("Name", canvas.Transform).AddComponent<Engine.UI.InputField>(f => f.Text = "Ann");
+        game.Frame();
+        field.ActivateInputField();
+        game.Frame();
+
+        game.Frame(i =>
+        {
+            i.PressKey(ScreenshotsMaker.ScreenshotKey);
+            i.TypedText = "p";
+        });
+
+        Assert.EndsWith("p", field.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain(game.Infos, l => l.StartsWith("Screenshot", StringComparison.Ordinal));
+        Assert.Empty(audio.Played);
+    }
+
+    [Fact]
     public void A_second_maker_destroys_its_object_and_the_first_stays_across_a_fresh_scene()
     {
         var first = Maker();

@@ -35,7 +35,7 @@ public sealed class ClearStageTests : IDisposable
     }
 
     [Fact]
-    public void Clearing_empties_what_is_stored_and_clearing_for_an_unload_keeps_it_for_the_next_load()
+    public void Clearing_takes_the_dolls_off_for_good_but_keeps_the_chosen_scene_and_clearing_for_an_unload_keeps_it_all_for_the_next_load()
     {
         world.Control(world.Buttons()[0], "BtnToStage").Press();
         world.Control(world.Buttons()[0], "BtnToStage").Press();
@@ -50,15 +50,17 @@ public sealed class ClearStageTests : IDisposable
         Assert.Equal(2, world.Stage.StageDolls().Length);
         Assert.Equal(["Beach(Clone)", "Petals(Clone)"], world.Stage.OtherRoot.Transform.Children.Select(c => c.GameObject.Name));
 
+        var background = world.Store.GetInt(NewGroupItems.BackgroundKey, -1);
+        var particle = world.Store.GetInt(NewGroupItems.ParticleKey, -1);
         world.Control("BtnClearStage").Press();
         world.Control("BtnClearYes").Press();
         world.Frame();
         Assert.False(world.ClearDialog.ActiveSelf);
         Assert.Empty(world.Stage.StageDolls());
-        Assert.Empty(world.Stage.OtherRoot.Transform.Children);
+        Assert.Equal(["Beach(Clone)", "Petals(Clone)"], world.Stage.OtherRoot.Transform.Children.Select(c => c.GameObject.Name));
         Assert.Empty(SaveComposition.Instance!.dollInfos);
         Assert.Equal(0, world.Store.GetInt(SaveComposition.CountKey, -1));
-        Assert.False(world.Store.HasKey(NewGroupItems.BackgroundKey));
-        Assert.False(world.Store.HasKey(NewGroupItems.ParticleKey));
+        Assert.Equal(background, world.Store.GetInt(NewGroupItems.BackgroundKey, -1));
+        Assert.Equal(particle, world.Store.GetInt(NewGroupItems.ParticleKey, -1));
     }
 }

@@ -160,7 +160,7 @@ public sealed class DollsLoadingTests : IDisposable
     }
 
     [Fact]
-    public void The_stage_is_rebuilt_after_the_thumbnails_and_anchors_the_next_added_doll()
+    public void The_stage_is_rebuilt_after_the_thumbnails_and_the_next_added_doll_stands_clear_of_its_dolls()
     {
         Start(s =>
         {
@@ -174,7 +174,10 @@ public sealed class DollsLoadingTests : IDisposable
 
         stage.Builder.AddToComposition(SaveManager.lastCreatedSaveIndex);
 
-        Assert.Equal([Vector3.Zero, new Vector3(3, 0, 0), new Vector3(3.5f, 0.5f, 0)], stage.StageDolls().Select(d => d.Transform.Position));
+        var positions = stage.StageDolls().Select(d => d.Transform.Position).ToList();
+        Assert.Equal([Vector3.Zero, new Vector3(3, 0, 0)], positions.Take(2));
+        Assert.Equal(3, positions.Count);
+        Assert.True(Vector3.Distance(positions[2], positions[0]) >= 1 && Vector3.Distance(positions[2], positions[1]) >= 1, $"the new doll at {positions[2]} stands on another");
     }
 
     [Fact]

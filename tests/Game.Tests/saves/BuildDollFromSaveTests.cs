@@ -32,13 +32,13 @@ public sealed class BuildDollFromSaveTests : IDisposable
     }
 
     [Fact]
-    public void Each_clone_takes_its_own_groups_colour_but_the_first_entry_keeps_its_own()
+    public void Each_clone_takes_its_own_groups_colour_the_first_entry_too_when_one_is_stored_for_it()
     {
         var save = stage.AddSave(new Dictionary<int, int> { [0] = 1, [4] = 1, [9] = 2 }, new Dictionary<int, Color> { [0] = Plum, [4] = Teal, [9] = Plum });
 
         var doll = stage.Builder.CreateDollBySave(save)!;
 
-        Assert.Equal([Color.White, Teal, Plum], doll.Transform.Children.Select(c => c.GameObject.GetComponent<SpriteRenderer>()!.Color));
+        Assert.Equal([Plum, Teal, Plum], doll.Transform.Children.Select(c => c.GameObject.GetComponent<SpriteRenderer>()!.Color));
     }
 
     [Theory]

@@ -11,7 +11,7 @@ namespace DressUp.Game.Tests.AuthoredSceneTests;
 public sealed class AuthoredScene : IDisposable
 {
     /// <param name="services">Registers what the host would before the scene is built (a bundle cache, a content server).</param>
-    public AuthoredScene(int width = 1920, int height = 1080, Action<Engine.Scene>? services = null)
+    public AuthoredScene(int width = 1920, int height = 1080, Action<Engine.Scene>? services = null, string? language = null)
     {
         GameDressUp.Instance = null;
         GameDressUp.firstLaunch = false;
@@ -22,6 +22,12 @@ public sealed class AuthoredScene : IDisposable
         Fixture.Screen.Height = height;
         Fixture.Scene.Services.Add<ISpriteLoader>(new SkiaSpriteLoader(ContentRoot, SharedArtCache.Folder, 0.25f, Fixture.Log) { CanvasPivot = SceneArt.CanvasPivot });
         services?.Invoke(Fixture.Scene);
+        if (language is not null)
+        {
+            var texts = Engine.Localization.LocalizationTable.LoadFolder(Path.Combine(ContentRoot, "localization"), Fixture.Log);
+            Fixture.Scene.Services.Add(new Engine.Localization.Localizer(texts, Fixture.Log, language));
+        }
+
         Parts = GameScene.Build(Fixture.Scene);
 
         // The game opens on the selection screen's first load; the editor is reached after it.
