@@ -7,8 +7,8 @@ public partial class LoadSaveDollInScene
 {
     /// <summary>
     /// Puts on exactly what the save lists, without writing, and paints each item with its own
-    /// group's colour; the first listed entry keeps its authored colour unless the player can recolour
-    /// its group (the skin) and the save holds a colour for it, since a recoloured body must look as it was left.
+    /// group's colour; the first listed entry keeps its authored colour unless one is stored for it (a
+    /// recoloured skin), since a recoloured body must look as it was left.
     /// </summary>
     private void Dress(Doll target, int save_num)
     {
@@ -44,7 +44,7 @@ public partial class LoadSaveDollInScene
             // The first entry keeps its authored colour unless the save holds one for it: a
             // recoloured body (group 0) must show its skin tone on the card and the stage.
             target.EquipItem(item, needSave: false);
-            if ((k > 0 || (editor?.IsColourableGroup(entries[k].group) != false && SaveManager.HasColor(save_num, entries[k].group))) && target.displayedItems.GetValueOrDefault(item)?.GetComponent<SpriteRenderer>() is { } renderer)
+            if ((k > 0 || SaveManager.HasColor(save_num, entries[k].group)) && target.displayedItems.GetValueOrDefault(item)?.GetComponent<SpriteRenderer>() is { } renderer)
             {
                 renderer.Color = colors[entries[k].group];
             }

@@ -64,10 +64,9 @@ public partial class LoadSaveToEditorDoll : Behaviour
 
         // The editor's defaults were just displaced by the saved items, and their clones stay children
         // until the end of the frame: paint the worn clone of each group, not the first child that
-        // happens to carry the group. Group 0, the body, is painted only where the player can recolour
-        // it and with a colour of its own: a recoloured skin must come back, and the white read for a
-        // save without one would grey it.
-        for (var k = editor.IsColourableGroup(0) ? 0 : 1; k < (int)Slot.NUM_OF && k < colors.Count; k++)
+        // happens to carry the group. Group 0, the body, is painted only with a colour of its own: a
+        // recoloured skin must come back, and the white read for a save without one would grey it.
+        for (var k = 0; k < (int)Slot.NUM_OF && k < colors.Count; k++)
         {
             if ((k > 0 || SaveManager.HasColor(saveNum, k)) && WornClone(doll, k)?.GetComponent<SpriteRenderer>() is { } renderer)
             {

@@ -77,7 +77,8 @@ public static class SelectionScreenWiring
             (selection.DialogDelete, selection.BtnNo), (selection.DialogRename, selection.BtnRenameCancel),
             (selection.DialogClearComp, selection.BtnClearNo), (selection.DialogQuit, selection.BtnQuitNo),
             (editorScreen.PopupUnequipQ, editorScreen.BtnUnequipNo), (editorScreen.PopupScreenshot, editorScreen.BtnScreenshotOk),
-            (editorScreen.PopupDiscardQ, editorScreen.BtnDiscardNo),
+            (editorScreen.PopupDiscardQ, editorScreen.BtnDiscardNo), (editorScreen.PanelInfo, editorScreen.BtnInfoClose),
+            (editorScreen.PackWindow, editorScreen.BtnHideDownload),
         })
         {
             dialog.AddComponent<EscapeCloses>(e => e.cancel = cancel);

@@ -18,6 +18,9 @@ public sealed class AuthoredScene : IDisposable
         ClorChange.Instance = null;
         LoadSaveToEditorDoll.Instance = null;
         DollsLoading.inst = null;
+
+        // Blockers are counted in a static: a scene torn down with a panel open leaves its count.
+        DragDrop.block = false;
         Fixture.Screen.Width = width;
         Fixture.Screen.Height = height;
         Fixture.Scene.Services.Add<ISpriteLoader>(new SkiaSpriteLoader(ContentRoot, SharedArtCache.Folder, 0.25f, Fixture.Log) { CanvasPivot = SceneArt.CanvasPivot });

@@ -14,6 +14,8 @@ public sealed class EscapeKeyTests
         { "quit", "DialogQuit" },
         { "back arrow", "PopupDiscardQ" },
         { "tap on the doll", "PopupUnequipQ" },
+        { "info button", "PanelInfo" },
+        { "pack not on this machine", "PackDownloadWindow" },
         { "background tab", "PanelBackgrounds" },
     };
 
@@ -35,7 +37,7 @@ public sealed class EscapeKeyTests
 
         Assert.False(scene.IsShown(dialog), dialog + " is still open");
         Assert.False(lifetime.IsQuitRequested);
-        Assert.All(new[] { "DialogDelete", "InputFieldNameDoll", "DialogClearComp", "DialogQuit", "PopupDiscardQ", "PopupUnequipQ" }, d => Assert.False(scene.IsShown(d), d + " came up"));
+        Assert.All(new[] { "DialogDelete", "InputFieldNameDoll", "DialogClearComp", "DialogQuit", "PopupDiscardQ", "PopupUnequipQ", "PanelInfo", "PackDownloadWindow" }, d => Assert.False(scene.IsShown(d), d + " came up"));
 
         // Closed as by its safe choice: nothing deleted, renamed, cleared, discarded or taken off.
         Assert.Equal(editing, GameDressUp.Instance!.doll.IsAlive());
@@ -78,17 +80,25 @@ public sealed class EscapeKeyTests
     /// <summary>Opens one dialog the way a player does; true when the editor is open under it.</summary>
     private static bool Open(AuthoredScene scene, string what)
     {
-        if (what is "back arrow" or "tap on the doll")
+        if (what is "back arrow" or "tap on the doll" or "info button" or "pack not on this machine")
         {
             LeavingTheEditorTests.OpenDoll(scene, newDoll: true);
             scene.Frames(30);
-            if (what == "back arrow")
+            switch (what)
             {
-                scene.Key(Key.Escape);
-            }
-            else
-            {
-                scene.Click(LeavingTheEditorTests.RemovableItemOnScreen(scene).At);
+                case "back arrow":
+                    scene.Key(Key.Escape);
+                    break;
+                case "info button":
+                    scene.Click("BtnInfo");
+                    break;
+                case "pack not on this machine":
+                    scene.Click("fairytale");
+                    scene.Frames(2);
+                    break;
+                default:
+                    scene.Click(LeavingTheEditorTests.RemovableItemOnScreen(scene).At);
+                    break;
             }
 
             return true;
