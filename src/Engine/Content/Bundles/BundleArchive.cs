@@ -9,7 +9,7 @@ namespace DressUp.Engine.Content;
 /// </summary>
 public static class BundleArchive
 {
-    private const int ChunkBytes = 64 * 1024;
+    private const int ChunkBytes = 1 << 20;
 
     /// <summary>The checked contents; throws <see cref="BundleFormatException"/> naming the first rule broken.</summary>
     public static BundleContents Read(Stream archive, BundleLimits? limits = null)
@@ -31,6 +31,7 @@ public static class BundleArchive
             var manifest = BundleManifest.Parse(Inflate(manifestEntry, limits, ref inflated));
             var listed = manifest.Sprites.Select(s => s.Path).ToHashSet(StringComparer.Ordinal);
             var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+            var sums = new List<(ZipArchiveEntry Entry, byte[] Content)>();
             foreach (var entry in entries)
             {
                 if (entry == manifestEntry)
@@ -48,13 +49,23 @@ public static class BundleArchive
                     throw new BundleFormatException($"{entry.FullName} is not listed in pack.json");
                 }
 
-                var content = Inflate(entry, limits, ref inflated);
+                var content = Inflate(entry, limits, ref inflated, checkSum: false);
+                sums.Add((entry, content));
+                files.Add(entry.FullName, content);
+            }
+
+            // The checksums are the slow part of a large bundle; entries are independent, so they run side by side.
+            if (sums.AsParallel().FirstOrDefault(s => Crc32.Of(s.Content) != s.Entry.Crc32).Entry is { } damaged)
+            {
+                throw new BundleFormatException($"{damaged.FullName} fails its checksum");
+            }
+
+            foreach (var (entry, content) in sums)
+            {
                 if (BundleImages.FindProblem(entry.FullName, content, limits.MaxImageSide) is { } imageProblem)
                 {
                     throw new BundleFormatException(imageProblem);
                 }
-
-                files.Add(entry.FullName, content);
             }
 
             if (listed.FirstOrDefault(path => !files.ContainsKey(path)) is { } missing)
@@ -128,30 +139,30 @@ public static class BundleArchive
     }
 
     /// <summary>Inflates one entry, counting: it may not give more than it declared, nor pass the limits, and its checksum must hold.</summary>
-    private static byte[] Inflate(ZipArchiveEntry entry, BundleLimits limits, ref long inflated)
+    private static byte[] Inflate(ZipArchiveEntry entry, BundleLimits limits, ref long inflated, bool checkSum = true)
     {
         var declared = entry.Length;
-        var content = new byte[declared];
+
+        // Filled straight from the inflater: every byte is overwritten, so no zeroing, and no second copy.
+        var content = GC.AllocateUninitializedArray<byte>((int)declared);
         var filled = 0;
         using (var stream = entry.Open())
         {
-            var chunk = new byte[ChunkBytes];
             int read;
-            while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+            while (filled < declared && (read = stream.Read(content, filled, (int)Math.Min(ChunkBytes, declared - filled))) > 0)
             {
+                filled += read;
                 inflated += read;
-                if (filled + read > declared)
-                {
-                    throw new BundleFormatException($"{entry.FullName} inflates to more than the {declared} bytes it declares");
-                }
-
                 if (inflated > limits.MaxTotalBytes)
                 {
                     throw new BundleFormatException($"the entries inflate to more than {limits.MaxTotalBytes} bytes");
                 }
+            }
 
-                chunk.AsSpan(0, read).CopyTo(content.AsSpan(filled));
-                filled += read;
+            // One byte past the declared size is enough to know the entry lied.
+            if (filled == declared && stream.Read(new byte[1], 0, 1) > 0)
+            {
+                throw new BundleFormatException($"{entry.FullName} inflates to more than the {declared} bytes it declares");
             }
         }
 
@@ -160,7 +171,7 @@ public static class BundleArchive
             throw new BundleFormatException($"{entry.FullName} inflates to {filled} bytes, not the {declared} it declares");
         }
 
-        if (Crc32.Of(content) != entry.Crc32)
+        if (checkSum && Crc32.Of(content) != entry.Crc32)
         {
             throw new BundleFormatException($"{entry.FullName} fails its checksum");
         }

@@ -6,7 +6,7 @@ namespace DressUp.Engine.Content;
 
 public sealed partial class BundleRequest
 {
-    private const int ChunkBytes = 64 * 1024;
+    private const int ChunkBytes = 256 * 1024;
 
     private async Task RunAsync(Uri uri)
     {
@@ -117,14 +117,26 @@ public sealed partial class BundleRequest
         var landed = false;
         try
         {
-            var file = new FileStream(partial, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None, ChunkBytes, FileOptions.Asynchronous);
+            var file = new FileStream(partial, FileMode.CreateNew, FileAccess.Write, FileShare.None, 0, FileOptions.None);
             await using (file.ConfigureAwait(false))
             {
-                await CopyBodyAsync(content, file, length, guard).ConfigureAwait(false);
+                // The body is kept in memory too (it is capped), so the check reads no file back and
+                // runs while the disk flushes.
+                using var body = new MemoryStream(length is > 0 and var known ? (int)known : 0);
+                await CopyBodyAsync(content, file, body, length, guard).ConfigureAwait(false);
                 await file.FlushAsync(guard.Token).ConfigureAwait(false);
-                file.Flush(flushToDisk: true);
-                file.Position = 0;
-                var bundle = Rasterize(BundleArchive.Read(file, cache.Limits));
+                var flushing = Task.Run(() => file.Flush(flushToDisk: true));
+                body.Position = 0;
+                AssetBundle bundle;
+                try
+                {
+                    bundle = Rasterize(BundleArchive.Read(body, cache.Limits));
+                }
+                finally
+                {
+                    await flushing.ConfigureAwait(false);
+                }
+
                 await file.DisposeAsync().ConfigureAwait(false);
 
                 // Landing happens under the request's lock, so an abort either comes first and nothing lands, or after.
@@ -147,7 +159,7 @@ public sealed partial class BundleRequest
         }
     }
 
-    private async Task CopyBodyAsync(HttpContent content, FileStream file, long? length, TransferGuard guard)
+    private async Task CopyBodyAsync(HttpContent content, FileStream file, MemoryStream body, long? length, TransferGuard guard)
     {
         var limit = cache.Limits.MaxDownloadBytes;
         var stream = await content.ReadAsStreamAsync(guard.Token).ConfigureAwait(false);
@@ -164,6 +176,7 @@ public sealed partial class BundleRequest
                     throw new BundleFormatException($"the bundle is longer than {Math.Min(limit, length ?? limit)} bytes");
                 }
 
+                body.Write(chunk, 0, read);
                 await file.WriteAsync(chunk.AsMemory(0, read), guard.Token).ConfigureAwait(false);
             }
         }
