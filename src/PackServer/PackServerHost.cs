@@ -29,7 +29,7 @@ public sealed class PackServerHost : IAsyncDisposable
     public string BaseAddress { get; }
 
     /// <param name="urls">Kestrel's addresses; port 0 takes a free one, read back in <see cref="BaseAddress"/>.</param>
-    /// <param name="quiet">No request log: the game hosts it in-process and keeps its own log.</param>
+    /// <param name="quiet">Hosted in the game: no request log (the game keeps its own) and no hold on the process's signals.</param>
     public static async Task<PackServerHost> StartAsync(string root, string urls = "http://127.0.0.1:0", bool quiet = true, CancellationToken token = default)
     {
         var folder = Path.GetFullPath(root);
@@ -40,6 +40,7 @@ public sealed class PackServerHost : IAsyncDisposable
         if (quiet)
         {
             builder.Logging.ClearProviders();
+            builder.Services.AddSingleton<IHostLifetime, QuietLifetime>();
         }
 
         var app = builder.Build();
