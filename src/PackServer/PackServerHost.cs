@@ -59,6 +59,19 @@ public sealed class PackServerHost : IAsyncDisposable
         return new PackServerHost(app, address.TrimEnd('/'));
     }
 
+    /// <summary>The address to register for the game: its packs are at "&lt;BaseAddress&gt;/packs/&lt;bundleName&gt;.zip".</summary>
+    public Engine.Content.ContentServer ContentServer => new(BaseAddress);
+
+    /// <summary>
+    /// For tests and tools: builds every pack under <paramref name="packSources"/> (such as
+    /// content/packs) into <paramref name="servedFolder"/>, then serves that folder on a free loopback port.
+    /// </summary>
+    public static async Task<PackServerHost> BuildAndStartAsync(string packSources, string servedFolder, CancellationToken token = default)
+    {
+        PackBuilder.BuildAll(packSources, servedFolder);
+        return await StartAsync(servedFolder, token: token).ConfigureAwait(false);
+    }
+
     public async Task StopAsync()
     {
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(2));

@@ -11,12 +11,11 @@ public sealed class PackServerFixture : IAsyncLifetime
 
     public string BaseAddress => host?.BaseAddress ?? throw new InvalidOperationException("The server has not started.");
 
-    public string Address(string bundleName) => $"{BaseAddress}/packs/{bundleName}.zip";
+    public string Address(string bundleName) => host!.ContentServer.AddressOf(bundleName);
 
     public async Task InitializeAsync()
     {
-        PackBuilder.BuildAll(BundleKit.FixturesRoot, Root);
-        host = await PackServerHost.StartAsync(Root);
+        host = await PackServerHost.BuildAndStartAsync(BundleKit.FixturesRoot, Root);
     }
 
     public async Task DisposeAsync()
