@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.IO.MemoryMappedFiles;
 using System.Runtime.ExceptionServices;
 using DressUp.Engine.Web;
 
@@ -117,20 +118,18 @@ public sealed partial class BundleRequest
         var landed = false;
         try
         {
-            var file = new FileStream(partial, FileMode.CreateNew, FileAccess.Write, FileShare.None, 0, FileOptions.None);
+            var file = new FileStream(partial, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None, 0, FileOptions.None);
             await using (file.ConfigureAwait(false))
             {
-                // The body is kept in memory too (it is capped), so the check reads no file back and
-                // runs while the disk flushes.
-                using var body = new MemoryStream(length is > 0 and var known ? (int)known : 0);
-                await CopyBodyAsync(content, file, body, length, guard).ConfigureAwait(false);
-                await file.FlushAsync(guard.Token).ConfigureAwait(false);
+                await CopyBodyAsync(content, file, length, guard).ConfigureAwait(false);
+
+                // The check reads the file through a mapping of the pages just written, so no copy of the
+                // body is made, and it runs while those pages go to the disk.
                 var flushing = Task.Run(() => file.Flush(flushToDisk: true));
-                body.Position = 0;
                 AssetBundle bundle;
                 try
                 {
-                    bundle = Rasterize(BundleArchive.Read(body, cache.Limits));
+                    bundle = Rasterize(ReadMapped(file));
                 }
                 finally
                 {
@@ -159,7 +158,19 @@ public sealed partial class BundleRequest
         }
     }
 
-    private async Task CopyBodyAsync(HttpContent content, FileStream file, MemoryStream body, long? length, TransferGuard guard)
+    private BundleContents ReadMapped(FileStream file)
+    {
+        if (file.Length == 0)
+        {
+            throw new BundleFormatException("the archive cannot be read: the body is empty");
+        }
+
+        using var mapping = MemoryMappedFile.CreateFromFile(file, null, 0, MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: true);
+        using var view = mapping.CreateViewStream(0, 0, MemoryMappedFileAccess.Read);
+        return BundleArchive.Read(view, cache.Limits);
+    }
+
+    private async Task CopyBodyAsync(HttpContent content, FileStream file, long? length, TransferGuard guard)
     {
         var limit = cache.Limits.MaxDownloadBytes;
         var stream = await content.ReadAsStreamAsync(guard.Token).ConfigureAwait(false);
@@ -176,7 +187,6 @@ public sealed partial class BundleRequest
                     throw new BundleFormatException($"the bundle is longer than {Math.Min(limit, length ?? limit)} bytes");
                 }
 
-                body.Write(chunk, 0, read);
                 await file.WriteAsync(chunk.AsMemory(0, read), guard.Token).ConfigureAwait(false);
             }
         }
