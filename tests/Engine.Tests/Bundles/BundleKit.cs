@@ -77,6 +77,48 @@ internal static class BundleKit
         return bytes;
     }
 
+    /// <summary>A real, opaque PNG of noise: nothing compresses it, so a bundle of it is as large as its pixels.</summary>
+    public static byte[] NoisePng(int side, int seed)
+    {
+        var rows = new byte[side * ((side * 4) + 1)];
+        new Random(seed).NextBytes(rows);
+        for (var y = 0; y < side; y++)
+        {
+            rows[y * ((side * 4) + 1)] = 0;
+            for (var x = 0; x < side; x++)
+            {
+                rows[(y * ((side * 4) + 1)) + 1 + (x * 4) + 3] = 255;
+            }
+        }
+
+        using var data = new MemoryStream();
+        using (var zlib = new ZLibStream(data, CompressionLevel.NoCompression, leaveOpen: true))
+        {
+            zlib.Write(rows);
+        }
+
+        var header = new byte[13];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header, side);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), side);
+        header[8] = 8;
+        header[9] = 6;
+        using var png = new MemoryStream();
+        png.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
+        foreach (var (type, content) in new[] { ("IHDR", header), ("IDAT", data.ToArray()), ("IEND", Array.Empty<byte>()) })
+        {
+            var typed = Encoding.ASCII.GetBytes(type).Concat(content).ToArray();
+            var length = new byte[4];
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(length, content.Length);
+            png.Write(length);
+            png.Write(typed);
+            var crc = new byte[4];
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(crc, Crc32.Managed(typed));
+            png.Write(crc);
+        }
+
+        return png.ToArray();
+    }
+
     /// <summary>Every file under the folder, relative, sorted.</summary>
     public static List<string> FilesUnder(string folder) =>
         Directory.Exists(folder)

@@ -228,6 +228,34 @@ public sealed class BundleRequestFailureTests
     }
 
     [Fact]
+    public async Task A_bundle_of_many_chunks_lands_byte_for_byte_and_draws()
+    {
+        // Several megabytes arrive in many reads and writes: each must land where it belongs.
+        var body = BundleKit.Bundle([(BundleKit.Path("a.png"), BundleKit.NoisePng(700, 1)), (BundleKit.Path("b.png"), BundleKit.NoisePng(500, 2))]);
+        using var folder = new TempFolder();
+        using var server = new LoopbackServer(async c =>
+        {
+            c.Response.ContentLength64 = body.Length;
+            for (var at = 0; at < body.Length; at += 100_000)
+            {
+                await c.Response.OutputStream.WriteAsync(body.AsMemory(at, Math.Min(100_000, body.Length - at)));
+            }
+
+            c.Response.Close();
+        });
+        var cache = BundleKit.Cache(folder.Path);
+
+        var request = await BundleKit.LoadAsync(cache, server.Address("p.zip"), 1);
+
+        Assert.Null(request.Error);
+        Assert.True(body.Length > 2 << 20, $"{body.Length} bytes");
+        Assert.Equal(body, await File.ReadAllBytesAsync(cache.BundlePath(server.Address("p.zip"), 1)));
+        var sprite = request.Bundle!.LoadSprite(BundleKit.Path("a.png"))!;
+        Assert.Equal(700, sprite.Rect.Width);
+        Assert.Equal(700, sprite.Rect.Height);
+    }
+
+    [Fact]
     public async Task A_cached_bundle_that_does_not_load_is_evicted_and_downloaded_again()
     {
         using var folder = new TempFolder();

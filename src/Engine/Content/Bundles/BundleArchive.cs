@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.IO.Compression;
+using System.Runtime.CompilerServices;
 
 namespace DressUp.Engine.Content;
 
@@ -15,70 +17,112 @@ public static class BundleArchive
     public static BundleContents Read(Stream archive, BundleLimits? limits = null)
     {
         ArgumentNullException.ThrowIfNull(archive);
-        limits ??= BundleLimits.Default;
-        try
+        return Guarded(() =>
         {
             using var zip = new ZipArchive(archive, ZipArchiveMode.Read, leaveOpen: true);
-            var entries = CheckHeaders(zip, limits);
-            var manifestEntry = entries.FirstOrDefault(e => e.FullName == BundleEntryNames.ManifestName)
-                ?? throw new BundleFormatException("the archive holds no pack.json");
-            if (manifestEntry.Length > limits.MaxManifestBytes)
-            {
-                throw new BundleFormatException($"pack.json is {manifestEntry.Length} bytes long");
-            }
+            return Read(zip, null, limits ?? BundleLimits.Default);
+        });
+    }
 
-            var inflated = 0L;
-            var manifest = BundleManifest.Parse(Inflate(manifestEntry, limits, ref inflated));
-            var listed = manifest.Sprites.Select(s => s.Path).ToHashSet(StringComparer.Ordinal);
-            var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
-            var sums = new List<(ZipArchiveEntry Entry, byte[] Content)>();
-            foreach (var entry in entries)
-            {
-                if (entry == manifestEntry)
-                {
-                    continue;
-                }
+    /// <summary>
+    /// As <see cref="Read(Stream, BundleLimits?)"/>, over an archive that <paramref name="open"/> can give
+    /// as many streams of as asked (a mapped file, a buffer): entries are then inflated and checked side
+    /// by side, which is most of the time a large bundle takes.
+    /// </summary>
+    public static BundleContents Read(Func<Stream> open, BundleLimits? limits = null)
+    {
+        ArgumentNullException.ThrowIfNull(open);
+        return Guarded(() =>
+        {
+            using var stream = open();
+            using var zip = new ZipArchive(stream, ZipArchiveMode.Read);
+            return Read(zip, open, limits ?? BundleLimits.Default);
+        });
+    }
 
-                if (BundleEntryNames.FindProblem(entry.FullName, manifest.BundleName) is { } problem)
-                {
-                    throw new BundleFormatException(problem);
-                }
-
-                if (!listed.Contains(entry.FullName))
-                {
-                    throw new BundleFormatException($"{entry.FullName} is not listed in pack.json");
-                }
-
-                var content = Inflate(entry, limits, ref inflated, checkSum: false);
-                sums.Add((entry, content));
-                files.Add(entry.FullName, content);
-            }
-
-            // The checksums are the slow part of a large bundle; entries are independent, so they run side by side.
-            if (sums.AsParallel().FirstOrDefault(s => Crc32.Of(s.Content) != s.Entry.Crc32).Entry is { } damaged)
-            {
-                throw new BundleFormatException($"{damaged.FullName} fails its checksum");
-            }
-
-            foreach (var (entry, content) in sums)
-            {
-                if (BundleImages.FindProblem(entry.FullName, content, limits.MaxImageSide) is { } imageProblem)
-                {
-                    throw new BundleFormatException(imageProblem);
-                }
-            }
-
-            if (listed.FirstOrDefault(path => !files.ContainsKey(path)) is { } missing)
-            {
-                throw new BundleFormatException($"pack.json lists {missing}, which the archive does not hold");
-            }
-
-            return new BundleContents(manifest, files);
+    private static BundleContents Guarded(Func<BundleContents> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (AggregateException e) when (e.InnerExceptions.Count > 0)
+        {
+            // The first entry that failed says why, as if read one by one.
+            var first = e.InnerExceptions[0];
+            throw first as BundleFormatException ?? new BundleFormatException($"the archive cannot be read: {first.Message}", first);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or NotSupportedException or ArgumentException)
         {
             throw new BundleFormatException($"the archive cannot be read: {e.Message}", e);
         }
+    }
+
+    private static BundleContents Read(ZipArchive zip, Func<Stream>? open, BundleLimits limits)
+    {
+        var entries = CheckHeaders(zip, limits);
+        var manifestEntry = entries.FirstOrDefault(e => e.FullName == BundleEntryNames.ManifestName)
+            ?? throw new BundleFormatException("the archive holds no pack.json");
+        if (manifestEntry.Length > limits.MaxManifestBytes)
+        {
+            throw new BundleFormatException($"pack.json is {manifestEntry.Length} bytes long");
+        }
+
+        var inflated = new StrongBox<long>();
+        var manifest = BundleManifest.Parse(Inflate(manifestEntry, limits, inflated));
+        var listed = manifest.Sprites.Select(s => s.Path).ToHashSet(StringComparer.Ordinal);
+        var sprites = new List<ZipArchiveEntry>();
+        foreach (var entry in entries.Where(e => e != manifestEntry))
+        {
+            if (BundleEntryNames.FindProblem(entry.FullName, manifest.BundleName) is { } problem)
+            {
+                throw new BundleFormatException(problem);
+            }
+
+            if (!listed.Contains(entry.FullName))
+            {
+                throw new BundleFormatException($"{entry.FullName} is not listed in pack.json");
+            }
+
+            sprites.Add(entry);
+        }
+
+        if (listed.FirstOrDefault(path => sprites.All(e => e.FullName != path)) is { } missing)
+        {
+            throw new BundleFormatException($"pack.json lists {missing}, which the archive does not hold");
+        }
+
+        var contents = open is null ? sprites.Select(e => Inflate(e, limits, inflated)).ToArray() : InflateSideBySide(zip, sprites, open, limits, inflated);
+        var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        for (var i = 0; i < sprites.Count; i++)
+        {
+            if (BundleImages.FindProblem(sprites[i].FullName, contents[i], limits.MaxImageSide) is { } imageProblem)
+            {
+                throw new BundleFormatException(imageProblem);
+            }
+
+            files.Add(sprites[i].FullName, contents[i]);
+        }
+
+        return new BundleContents(manifest, files);
+    }
+
+    /// <summary>Each worker reads its share of the entries through an archive of its own over the same bytes.</summary>
+    private static byte[][] InflateSideBySide(ZipArchive zip, List<ZipArchiveEntry> sprites, Func<Stream> open, BundleLimits limits, StrongBox<long> inflated)
+    {
+        var positions = zip.Entries.Select((entry, index) => (entry, index)).ToDictionary(p => p.entry, p => p.index);
+        var contents = new byte[sprites.Count][];
+        var share = Math.Max(1, (int)Math.Ceiling(sprites.Count / (double)Environment.ProcessorCount));
+        Parallel.ForEach(Partitioner.Create(0, sprites.Count, share), range =>
+        {
+            using var stream = open();
+            using var own = new ZipArchive(stream, ZipArchiveMode.Read);
+            for (var i = range.Item1; i < range.Item2; i++)
+            {
+                contents[i] = Inflate(own.Entries[positions[sprites[i]]], limits, inflated);
+            }
+        });
+        return contents;
     }
 
     /// <summary>Everything the central directory tells, checked before a byte is inflated.</summary>
@@ -139,7 +183,7 @@ public static class BundleArchive
     }
 
     /// <summary>Inflates one entry, counting: it may not give more than it declared, nor pass the limits, and its checksum must hold.</summary>
-    private static byte[] Inflate(ZipArchiveEntry entry, BundleLimits limits, ref long inflated, bool checkSum = true)
+    private static byte[] Inflate(ZipArchiveEntry entry, BundleLimits limits, StrongBox<long> inflated)
     {
         var declared = entry.Length;
 
@@ -152,8 +196,7 @@ public static class BundleArchive
             while (filled < declared && (read = stream.Read(content, filled, (int)Math.Min(ChunkBytes, declared - filled))) > 0)
             {
                 filled += read;
-                inflated += read;
-                if (inflated > limits.MaxTotalBytes)
+                if (Interlocked.Add(ref inflated.Value, read) > limits.MaxTotalBytes)
                 {
                     throw new BundleFormatException($"the entries inflate to more than {limits.MaxTotalBytes} bytes");
                 }
@@ -171,7 +214,7 @@ public static class BundleArchive
             throw new BundleFormatException($"{entry.FullName} inflates to {filled} bytes, not the {declared} it declares");
         }
 
-        if (checkSum && Crc32.Of(content) != entry.Crc32)
+        if (Crc32.Of(content) != entry.Crc32)
         {
             throw new BundleFormatException($"{entry.FullName} fails its checksum");
         }

@@ -57,7 +57,7 @@ public sealed partial class BundleRequest
             BundleContents contents;
             using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete))
             {
-                contents = BundleArchive.Read(file, cache.Limits);
+                contents = ReadMapped(file);
             }
 
             return Rasterize(contents);
@@ -166,8 +166,7 @@ public sealed partial class BundleRequest
         }
 
         using var mapping = MemoryMappedFile.CreateFromFile(file, null, 0, MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: true);
-        using var view = mapping.CreateViewStream(0, 0, MemoryMappedFileAccess.Read);
-        return BundleArchive.Read(view, cache.Limits);
+        return BundleArchive.Read(() => mapping.CreateViewStream(0, 0, MemoryMappedFileAccess.Read), cache.Limits);
     }
 
     private async Task CopyBodyAsync(HttpContent content, FileStream file, long? length, TransferGuard guard)
@@ -176,18 +175,33 @@ public sealed partial class BundleRequest
         var stream = await content.ReadAsStreamAsync(guard.Token).ConfigureAwait(false);
         await using (stream.ConfigureAwait(false))
         {
-            var chunk = new byte[ChunkBytes];
-            int read;
-            while ((read = await stream.ReadAsync(chunk, guard.Token).ConfigureAwait(false)) > 0)
+            // Two buffers: the next chunk arrives while the last one is written.
+            byte[][] chunks = [new byte[ChunkBytes], new byte[ChunkBytes]];
+            var writing = Task.CompletedTask;
+            var current = 0;
+            try
             {
-                guard.Progressed();
-                var total = Interlocked.Add(ref bytesReceived, read);
-                if (total > limit || total > length)
+                int read;
+                while ((read = await stream.ReadAsync(chunks[current], guard.Token).ConfigureAwait(false)) > 0)
                 {
-                    throw new BundleFormatException($"the bundle is longer than {Math.Min(limit, length ?? limit)} bytes");
-                }
+                    guard.Progressed();
+                    var total = Interlocked.Add(ref bytesReceived, read);
+                    if (total > limit || total > length)
+                    {
+                        throw new BundleFormatException($"the bundle is longer than {Math.Min(limit, length ?? limit)} bytes");
+                    }
 
-                await file.WriteAsync(chunk.AsMemory(0, read), guard.Token).ConfigureAwait(false);
+                    await writing.ConfigureAwait(false);
+                    var chunk = chunks[current];
+                    var count = read;
+                    writing = Task.Run(() => file.Write(chunk, 0, count));
+                    current ^= 1;
+                }
+            }
+            finally
+            {
+                // The file is closed after this; no write may still be running then.
+                await writing.ConfigureAwait(false);
             }
         }
 
