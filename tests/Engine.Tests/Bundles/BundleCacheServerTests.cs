@@ -39,6 +39,11 @@ public sealed class BundleCacheServerTests(PackServerFixture server) : IClassFix
         Assert.Null(bundle.LoadSprite(BundleKit.Path("hats/none.svg")));
         Assert.Equal(1f, request.Progress);
         Assert.Equal(new FileInfo(Path.Combine(server.Root, "testpack.zip")).Length, request.BytesReceived);
+
+        bundle.Unload();
+        Assert.Null(bundle.LoadSprite(BundleKit.Path("hats/crown.svg")));
+        Assert.False(bundle.Contains(BundleKit.Path("hats/crown.svg")));
+        Assert.True(crown.IsDestroyed);
     }
 
     [Fact]

@@ -112,9 +112,17 @@ public sealed class BundleRequestFailureTests
         });
         var cache = BundleKit.Cache(folder.Path, timeouts: quickStall);
 
-        var request = await BundleKit.LoadAsync(cache, server.Address("p.zip"), 1);
+        var request = (BundleRequest)cache.Request(server.Address("p.zip"), 1);
+        request.Send();
+        await Poll(() => request.BytesReceived >= 50 || request.IsDone);
+        var progress = request.Progress;
+        var indeterminate = request.IsIndeterminate;
+        await request.Completion.WaitAsync(BundleKit.Bound);
+        await request.Ended.WaitAsync(BundleKit.Bound);
         release.SetResult();
 
+        Assert.False(indeterminate);
+        Assert.Equal(50f / BundleKit.FixtureBytes.Length, progress, 0.001f);
         Assert.True(request.IsNetworkError);
         Assert.Contains("no data arrived", request.Error ?? "", StringComparison.Ordinal);
         Assert.Equal(50, request.BytesReceived);
