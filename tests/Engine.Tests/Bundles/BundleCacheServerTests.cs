@@ -1,7 +1,9 @@
+using System.Collections;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Numerics;
 using DressUp.Engine.Content;
+using DressUp.Engine.Hosting;
 using DressUp.Engine.Tests.Services;
 using DressUp.PackServer;
 
@@ -44,6 +46,25 @@ public sealed class BundleCacheServerTests(PackServerFixture server) : IClassFix
         Assert.Null(bundle.LoadSprite(BundleKit.Path("hats/crown.svg")));
         Assert.False(bundle.Contains(BundleKit.Path("hats/crown.svg")));
         Assert.True(crown.IsDestroyed);
+    }
+
+    [Fact]
+    public async Task A_task_that_yields_the_request_resumes_once_the_bundle_is_in()
+    {
+        using var folder = new TempFolder();
+        var host = new HeadlessHost();
+        host.Scene.Services.Add<IBundleCache>(BundleKit.Cache(folder.Path));
+        var owner = host.Scene.CreateObject("runner").AddComponent<Owner>();
+        var request = host.Scene.Services.Get<IBundleCache>().Request(server.Address(BundleKit.Name), 1);
+        IAssetBundle? seen = null;
+
+        owner.StartTask(Load(request, bundle => seen = bundle));
+        await ((BundleRequest)request).Completion.WaitAsync(BundleKit.Bound);
+        Assert.Null(seen);
+        host.Step();
+
+        Assert.Same(request.Bundle, seen);
+        Assert.NotNull(seen);
     }
 
     [Fact]
@@ -155,4 +176,13 @@ public sealed class BundleCacheServerTests(PackServerFixture server) : IClassFix
         Assert.Contains(reason, e.Message, StringComparison.Ordinal);
         Assert.False(Directory.Exists(Path.Combine(folder.Path, "out")));
     }
+
+    private static IEnumerator Load(IBundleRequest request, Action<IAssetBundle?> done)
+    {
+        request.Send();
+        yield return request;
+        done(request.Bundle);
+    }
+
+    private sealed class Owner : Behaviour;
 }
