@@ -11,6 +11,9 @@ public sealed class BundleRequestFailureTests
 {
     private static readonly RequestTimeouts quickStall = new(TimeSpan.FromMilliseconds(300), TimeSpan.FromSeconds(20));
 
+    // Well above the drips' 50 ms gaps, so a busy machine does not take a gap for the stall.
+    private static readonly RequestTimeouts dripStall = new(TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(20));
+
     [Theory]
     [InlineData(500, "application/zip", "HTTP 500")]
     [InlineData(404, "text/html", "HTTP 404")]
@@ -110,7 +113,7 @@ public sealed class BundleRequestFailureTests
 
             await release.Task.WaitAsync(BundleKit.Bound);
         });
-        var cache = BundleKit.Cache(folder.Path, timeouts: quickStall);
+        var cache = BundleKit.Cache(folder.Path, timeouts: dripStall);
 
         var request = (BundleRequest)cache.Request(server.Address("p.zip"), 1);
         request.Send();
