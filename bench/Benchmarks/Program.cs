@@ -13,6 +13,8 @@ const string usage = """
                [--rounds 3] [--presses 100]
       render   frame time of the engine against bare raylib, N = 50/150/300 sprites and a 50-doll stage
                [--rounds 11] [--frames 30] [--warmup 2]
+      download a 20 MiB bundle from the loopback content server through the bundle cache, against curl
+               [--rounds 15] [--warmup 3]
       photo    a 512x512 render-target photo of a doll with read-back, engine against bare raylib
                [--rounds 21] [--photos 50] [--warmup 3]
     render, photo and thumbs open a 1920x1080 raylib window; without a display run them under
@@ -36,6 +38,10 @@ switch (args[0])
         return ThumbnailBenchmark.Run(HarnessOptions.Parse(rest, ThumbnailBenchmark.Defaults));
     case "render":
         return RenderBenchmark.Run(HarnessOptions.Parse(rest, RenderBenchmark.Defaults));
+    case "download":
+        return DownloadBenchmark.Run(HarnessOptions.Parse(rest, DownloadBenchmark.Defaults));
+    case "download-child":
+        return DownloadBenchmark.Child(rest);
     case "photo":
         return PhotoBenchmark.Run(HarnessOptions.Parse(rest, PhotoBenchmark.Defaults));
     default:

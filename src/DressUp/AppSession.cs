@@ -58,5 +58,5 @@ internal sealed class AppSession(AppOptions options, AppFolders folders, EngineL
     }
 
     private void Compose(Scene scene, GameLoop loop) =>
-        GameComposition.Compose(scene, loop, folders, log, prefs, options.UiDump, options.Developer);
+        GameComposition.Compose(scene, loop, folders, log, prefs, options.UiDump, options.Developer, options.PackServer);
 }

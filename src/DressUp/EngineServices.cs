@@ -1,4 +1,5 @@
 using DressUp.Engine;
+using DressUp.Engine.Content;
 using DressUp.Engine.Localization;
 using DressUp.Engine.Logging;
 using DressUp.Engine.Platform;
@@ -16,7 +17,10 @@ internal static class EngineServices
 
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
-    public static void Install(Scene scene, GameLoop loop, AppFolders folders, EngineLog log, IPreferenceStore prefs)
+    /// <summary>The bundles built with the game, which its own pack server serves.</summary>
+    public static string PacksRoot => Path.Combine(AppContext.BaseDirectory, "packs");
+
+    public static void Install(Scene scene, GameLoop loop, AppFolders folders, EngineLog log, IPreferenceStore prefs, string? packServer = null)
     {
         var services = scene.Services;
         var backend = services.Get<IRenderBackend>();
@@ -34,11 +38,29 @@ internal static class EngineServices
         var scale = SkiaSpriteLoader.ScaleForScreen(backend.ScreenSize.Height);
         services.Add<ISpriteLoader>(new SkiaSpriteLoader(ContentRoot, Path.Combine(folders.Cache, "art"), scale, log) { CanvasPivot = DressUp.Game.SceneArt.CanvasPivot, ReleasesPixelsOf = DressUp.Game.SceneArt.IsOnlyDrawn, Loaded = backend.Upload });
 
+        InstallPacks(services, folders, log, scale, packServer);
+
         services.Add(new AudioClipLibrary(ContentRoot, log));
         SkiaTextRasterizer.Install(scene, Path.Combine(ContentRoot, "fonts"), log);
         var texts = LocalizationTable.LoadFolder(Path.Combine(ContentRoot, "localization"), log);
         services.Add(new Localizer(texts, log, prefs.GetString(LanguageKey, "")));
         services.Add(new GallerySaver(loop, backend, new SkiaImageEncoder(), folders.Pictures, log));
         services.Add(new ScreenCapture(loop, backend, new SkiaImageEncoder(), log));
+    }
+
+    /// <summary>The bundle cache and the content server's address; with no address given, the game's own server.</summary>
+    private static void InstallPacks(ServiceRegistry services, AppFolders folders, EngineLog log, float scale, string? packServer)
+    {
+        Func<CancellationToken, Task>? beforeDownload = null;
+        if (packServer is null)
+        {
+            var server = new InProcessPackServer(PacksRoot, log);
+            services.Add(server);
+            beforeDownload = server.EnsureStartedAsync;
+            packServer = server.BaseAddress;
+        }
+
+        services.Add(new ContentServer(packServer));
+        services.Add<IBundleCache>(SkiaBundleCache.Create(folders.Cache, scale, log, beforeDownload: beforeDownload));
     }
 }

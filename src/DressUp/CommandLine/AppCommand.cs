@@ -21,6 +21,7 @@ internal sealed class AppCommand : Command
         Options.Add(Frames);
         Options.Add(UiDump);
         Options.Add(Developer);
+        Options.Add(PackServer);
         Validators.Add(result =>
         {
             if (result.GetValue(Fullscreen) && result.GetValue(Headless))
@@ -48,6 +49,13 @@ internal sealed class AppCommand : Command
     public Option<bool> Headless { get; } = new("--headless") { Description = "Run without a window." };
 
     public Option<bool> Developer { get; } = new("--developer") { Description = "A developer build: screenshot messages also show the file's full path." };
+
+    public Option<string?> PackServer { get; } = new("--pack-server")
+    {
+        HelpName = "URL",
+        Description = "Content server of the packs, such as http://host:8080 (packs at URL/packs/NAME.zip); the game serves its own packs on 127.0.0.1 otherwise.",
+        CustomParser = ParsePackServer,
+    };
 
     public Option<int?> Frames { get; } = new("--frames")
     {
@@ -98,6 +106,24 @@ internal sealed class AppCommand : Command
 
         result.AddError($"--window expects WIDTHxHEIGHT with each side from 1 to {WindowSize.MaxSide}, such as 1280x720, not '{text}'.");
         return null;
+    }
+
+    private static string? ParsePackServer(ArgumentResult result)
+    {
+        if (result.Tokens.Count != 1)
+        {
+            return null;
+        }
+
+        var text = result.Tokens[0].Value;
+        if (DressUp.Engine.Services.AddressRules.FindProblem(text, out _) is { } problem)
+        {
+            var shown = text.Length <= 80 ? text : text[..80] + "…";
+            result.AddError($"--pack-server expects an http or https address, such as http://127.0.0.1:8080, not '{shown}': {problem}.");
+            return null;
+        }
+
+        return text;
     }
 
     private static int? ParseFrames(ArgumentResult result)

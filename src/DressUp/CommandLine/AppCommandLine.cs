@@ -48,7 +48,8 @@ public static class AppCommandLine
             Headless: result.GetValue(command.Headless),
             Frames: result.GetValue(command.Frames),
             UiDump: result.GetValue(command.UiDump),
-            Developer: result.GetValue(command.Developer)));
+            Developer: result.GetValue(command.Developer),
+            PackServer: result.GetValue(command.PackServer)));
     }
 
     // The parser reads leading "[name]" tokens as directives and drops the ones it does not know;

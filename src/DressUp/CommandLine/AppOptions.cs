@@ -12,7 +12,8 @@ public sealed record AppOptions(
     bool Headless = false,
     int? Frames = null,
     string? UiDump = null,
-    bool Developer = false)
+    bool Developer = false,
+    string? PackServer = null)
 {
     /// <summary>The folder options as overrides for <see cref="AppFolders.Resolve"/>.</summary>
     public FolderOverrides Folders => new(DataDir, CacheDir, PicturesDir);

@@ -98,7 +98,7 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
     public Task Completion => completion.Task;
 
     /// <summary>Starts a GET; an address that is not absolute http or https fails at once, without a connection.</summary>
-    public static WebRequest Get(HttpClient client, string? address, long maxBytes = DefaultMaxBytes)
+    public static WebRequest Get(HttpClient client, string? address, long maxBytes = DefaultMaxBytes, RequestTimeouts? timeouts = null)
     {
         ArgumentNullException.ThrowIfNull(client);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
@@ -109,7 +109,7 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
             return request;
         }
 
-        _ = Task.Run(() => request.RunAsync(client, uri!, maxBytes));
+        _ = Task.Run(() => request.RunAsync(client, uri!, maxBytes, timeouts ?? RequestTimeouts.Text));
         return request;
     }
 
@@ -124,11 +124,13 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
 
     public void Dispose() => Abort();
 
-    private async Task RunAsync(HttpClient client, Uri uri, long maxBytes)
+    private async Task RunAsync(HttpClient client, Uri uri, long maxBytes, RequestTimeouts timeouts)
     {
+        using var guard = new TransferGuard(timeouts, abort.Token);
         try
         {
-            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, abort.Token).ConfigureAwait(false);
+            using var response = await HttpFetch.GetAsync(client, uri, guard.Token).ConfigureAwait(false);
+            guard.Progressed();
             var status = (int)response.StatusCode;
             var length = response.Content.Headers.ContentLength;
             if (length > maxBytes)
@@ -137,7 +139,7 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
                 return;
             }
 
-            var body = await ReadBodyAsync(response.Content, length, maxBytes).ConfigureAwait(false);
+            var body = await ReadBodyAsync(response.Content, length, maxBytes, guard).ConfigureAwait(false);
             if (body is null)
             {
                 Finish(status, "", $"the response holds more than {maxBytes} bytes");
@@ -147,31 +149,34 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
             var received = Decode(body, response.Content.Headers.ContentType);
             Finish(status, received, response.IsSuccessStatusCode ? null : $"HTTP {status} {response.ReasonPhrase}".TrimEnd());
         }
-        catch (OperationCanceledException) when (abort.IsCancellationRequested)
-        {
-            Finish(0, "", AbortedError);
-        }
         catch (OperationCanceledException)
         {
-            Finish(0, "", "the request timed out");
+            Finish(0, "", guard.Reason(AbortedError));
         }
         catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
         {
             Finish(0, "", e.Message);
         }
+#pragma warning disable CA1031 // A worker's surprise must still finish the request: nobody else would, and the task waiting on it would hang.
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Finish(0, "", $"the request failed unexpectedly: {e.GetType().Name}: {e.Message}");
+        }
     }
 
     /// <summary>Null when the body outgrows <paramref name="maxBytes"/>, whatever length the server announced.</summary>
-    private async Task<MemoryStream?> ReadBodyAsync(HttpContent content, long? length, long maxBytes)
+    private async Task<MemoryStream?> ReadBodyAsync(HttpContent content, long? length, long maxBytes, TransferGuard guard)
     {
         var body = new MemoryStream();
-        var stream = await content.ReadAsStreamAsync(abort.Token).ConfigureAwait(false);
+        var stream = await content.ReadAsStreamAsync(guard.Token).ConfigureAwait(false);
         await using (stream.ConfigureAwait(false))
         {
             var chunk = new byte[ChunkBytes];
             int read;
-            while ((read = await stream.ReadAsync(chunk, abort.Token).ConfigureAwait(false)) > 0)
+            while ((read = await stream.ReadAsync(chunk, guard.Token).ConfigureAwait(false)) > 0)
             {
+                guard.Progressed();
                 if (body.Length + read > maxBytes)
                 {
                     return null;
@@ -197,21 +202,30 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
 
     private static string Decode(MemoryStream body, MediaTypeHeaderValue? type)
     {
-        var encoding = Encoding.UTF8;
-        if (type?.CharSet is { Length: > 0 } charset)
+        using var reader = new StreamReader(body, EncodingOf(type?.CharSet), detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>
+    /// The charset the server named, else UTF-8, the web's default. UTF-7 is never used: the runtime
+    /// refuses it by throwing, and it is a known way to smuggle markup past text checks.
+    /// </summary>
+    internal static Encoding EncodingOf(string? charset)
+    {
+        var name = charset?.Trim().Trim('"', '\'').Trim();
+        if (string.IsNullOrEmpty(name) || name.Contains("utf-7", StringComparison.OrdinalIgnoreCase) || name.Contains("utf7", StringComparison.OrdinalIgnoreCase))
         {
-            try
-            {
-                encoding = Encoding.GetEncoding(charset.Trim('"'));
-            }
-            catch (ArgumentException)
-            {
-                // An unknown charset is read as UTF-8, the web's default.
-            }
+            return Encoding.UTF8;
         }
 
-        using var reader = new StreamReader(body, encoding, detectEncodingFromByteOrderMarks: true);
-        return reader.ReadToEnd();
+        try
+        {
+            return Encoding.GetEncoding(name);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException)
+        {
+            return Encoding.UTF8;
+        }
     }
 
     /// <summary>True for the call that finished the request; later outcomes are dropped.</summary>

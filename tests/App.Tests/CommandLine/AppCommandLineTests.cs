@@ -23,6 +23,7 @@ public sealed class AppCommandLineTests
         { ["--frames", "0100"], new AppOptions(Frames: 100) },
         // "@name" stays a file name instead of being read as a file of more arguments.
         { ["--ui-dump", "@dump.json"], new AppOptions(UiDump: "@dump.json") },
+        { ["--pack-server", "https://cdn.example/dressup"], new AppOptions(PackServer: "https://cdn.example/dressup") },
     };
 
     [Theory]
@@ -57,6 +58,9 @@ public sealed class AppCommandLineTests
     [InlineData(new[] { "--pictures-dir", "a\0b" }, "--pictures-dir")]
     [InlineData(new[] { "--ui-dump", "" }, "--ui-dump")]
     [InlineData(new[] { "--fullscreen", "--headless" }, "--fullscreen and --headless")]
+    [InlineData(new[] { "--pack-server", "file:///srv/packs" }, "--pack-server")]
+    [InlineData(new[] { "--pack-server", "127.0.0.1:8080" }, "--pack-server")]
+    [InlineData(new[] { "--pack-server" }, "--pack-server")]
     [InlineData(new[] { "--bogus" }, "'--bogus'")]
     [InlineData(new[] { "--frames", "5", "extra" }, "'extra'")]
     [InlineData(new[] { "[suggest]", "--headless" }, "'[suggest]'")]
@@ -85,7 +89,7 @@ public sealed class AppCommandLineTests
         Assert.Equal("", error.ToString());
         var help = output.ToString();
         Assert.All(
-            ["--data-dir <DIR>", "--cache-dir <DIR>", "--pictures-dir <DIR>", "--window <WxH>", "--fullscreen", "--headless", "--frames <N>", "--ui-dump <FILE>", "--help"],
+            ["--data-dir <DIR>", "--cache-dir <DIR>", "--pictures-dir <DIR>", "--window <WxH>", "--fullscreen", "--headless", "--frames <N>", "--ui-dump <FILE>", "--pack-server <URL>", "--help"],
             option => Assert.Contains(option, help, StringComparison.Ordinal));
     }
 

@@ -1,0 +1,22 @@
+using DressUp.Engine.Content;
+using DressUp.Engine.Logging;
+using DressUp.Engine.Web;
+
+namespace DressUp.Engine.Skia;
+
+/// <summary>The bundle cache as the game runs it, over a cache folder: bundles in "bundles", their art in "art".</summary>
+public static class SkiaBundleCache
+{
+    /// <param name="cacheRoot">The game's cache folder (the one <c>--cache-dir</c> names).</param>
+    /// <param name="client">The shared client; <see cref="WebRequests.Shared"/>'s when none is given.</param>
+    public static BundleCache Create(string cacheRoot, float scale = 1f, EngineLog? log = null, HttpClient? client = null, Func<CancellationToken, Task>? beforeDownload = null)
+    {
+        if (string.IsNullOrWhiteSpace(cacheRoot))
+        {
+            throw new ArgumentException("The bundle cache needs a folder.", nameof(cacheRoot));
+        }
+
+        var rasterizer = new SkiaBundleRasterizer(Path.Combine(cacheRoot, "art"), scale);
+        return new BundleCache(Path.Combine(cacheRoot, "bundles"), client ?? WebRequests.Shared.Client, rasterizer, log) { BeforeDownload = beforeDownload };
+    }
+}
