@@ -129,6 +129,18 @@ public sealed class Text : Graphic, ILayoutElement
         return rasterizer.Measure(request).Size.X / PixelScale.X;
     }
 
+    /// <summary>Width in canvas units of <paramref name="other"/> set on one line in this text's face and size.</summary>
+    public float MeasureWidth(string other)
+    {
+        if (Rasterizer is not { } rasterizer || string.IsNullOrEmpty(other))
+        {
+            return 0;
+        }
+
+        var request = Request() with { Text = other, Wrap = false, Overflow = TextOverflow.Overflow };
+        return rasterizer.Measure(request).Size.X / PixelScale.X;
+    }
+
     public override void AddDrawCommands(CanvasDrawContext context)
     {
         var tint = DrawColor(context);
