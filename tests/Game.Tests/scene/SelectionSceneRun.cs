@@ -14,6 +14,12 @@ public sealed class SelectionSceneRun : IDisposable
     private readonly string cacheFolder = Path.Combine(Path.GetTempPath(), "dressup-selection-art-" + Guid.NewGuid().ToString("N"));
 
     public SelectionSceneRun(int width = 1920, int height = 1080, params string[] savedNames)
+        : this(null, width, height, savedNames)
+    {
+    }
+
+    /// <summary>With services of a test's own (a localizer) added before the scene is built.</summary>
+    public SelectionSceneRun(Action<Scene>? beforeBuild, int width, int height, params string[] savedNames)
     {
         GameDressUp.Instance = null;
         GameDressUp.firstLaunch = false;
@@ -36,6 +42,7 @@ public sealed class SelectionSceneRun : IDisposable
             SaveManager.AddSave([.. Enumerable.Repeat(-1, SaveManager.GroupCount)], name);
         }
 
+        beforeBuild?.Invoke(Fixture.Scene);
         Parts = GameScene.Build(Fixture.Scene);
     }
 
