@@ -59,7 +59,7 @@ internal sealed class FrameSnapshot
 
             foreach (var command in pass.Commands)
             {
-                if (command != commands[c] || (command.Texture?.Version ?? 0) != versions[c])
+                if (!Alike(command, commands[c]) || (command.Texture?.Version ?? 0) != versions[c])
                 {
                     return false;
                 }
@@ -80,4 +80,19 @@ internal sealed class FrameSnapshot
 
         return true;
     }
+
+    // A scroll view settling, or layout maths redone, moves things by millionths of a pixel for ever:
+    // below a hundredth of a pixel, or half a step of 8-bit colour, nothing drawn changes.
+    private const float PixelTolerance = 0.01f;
+    private const float ColorTolerance = 1f / 512;
+
+    private static bool Alike(in DrawCommand a, in DrawCommand b) =>
+        ReferenceEquals(a.Texture, b.Texture) && a.Clip == b.Clip
+        && Near(a.P0, b.P0) && Near(a.P1, b.P1) && Near(a.P2, b.P2) && Near(a.P3, b.P3)
+        && a.Uv0 == b.Uv0 && a.Uv1 == b.Uv1 && a.Uv2 == b.Uv2 && a.Uv3 == b.Uv3
+        && MathF.Abs(a.Tint.R - b.Tint.R) < ColorTolerance && MathF.Abs(a.Tint.G - b.Tint.G) < ColorTolerance
+        && MathF.Abs(a.Tint.B - b.Tint.B) < ColorTolerance && MathF.Abs(a.Tint.A - b.Tint.A) < ColorTolerance;
+
+    private static bool Near(System.Numerics.Vector2 a, System.Numerics.Vector2 b) =>
+        MathF.Abs(a.X - b.X) < PixelTolerance && MathF.Abs(a.Y - b.Y) < PixelTolerance;
 }

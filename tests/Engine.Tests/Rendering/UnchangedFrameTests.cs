@@ -61,6 +61,22 @@ public sealed class UnchangedFrameTests
     }
 
     [Fact]
+    public void A_creep_of_millionths_of_a_pixel_frame_after_frame_is_not_a_change()
+    {
+        var (f, backend, _) = Still();
+        var sprite = f.Scene.FindObjectOfType<SpriteRenderer>()!;
+
+        // 50 px a unit: a thousandth of a pixel a frame, as a scroll view that never quite settles.
+        for (var i = 0; i < 5; i++)
+        {
+            sprite.Transform.Position += new Vector3(0.00002f, 0, 0);
+            f.Host.Step();
+        }
+
+        Assert.Single(backend.Frames);
+    }
+
+    [Fact]
     public void Without_the_switch_every_frame_is_drawn()
     {
         var (f, backend, system) = Still();
