@@ -9,7 +9,9 @@ namespace DressUp.Benchmarks;
 /// CPU of the game idling on its selection screen against a bare raylib window with SetTargetFPS(60)
 /// idling, each its own process in the same display, one after the other, the order swapping every
 /// round. Each process runs for the same wall time; its CPU (user + system, all threads) is read from
-/// /proc, from process start and over the idle stretch after the warm-up.
+/// /proc, from process start and over the idle stretch after the warm-up. The game idles twice: on
+/// the selection screen, where the stage's particles keep moving (so it draws every frame, held to
+/// 60), and in the editor on a new doll, where nothing moves (opened with xdotool through the UI dump).
 /// </summary>
 public static class IdleBenchmark
 {
@@ -27,25 +29,27 @@ public static class IdleBenchmark
         var bare = Environment.ProcessPath ?? Path.Combine(AppContext.BaseDirectory, "DressUp.Benchmarks");
         var folder = options.Directory ?? Path.Combine(Path.GetTempPath(), "dressup-idle-" + Environment.ProcessId);
         Console.WriteLine($"idle: {options.Rounds} rounds, {options.Warmup} s warm-up then {options.Presses} s measured, 1280x720");
-        var gameIdle = new List<double>();
-        var bareIdle = new List<double>();
-        var gameTotal = new List<double>();
-        var bareTotal = new List<double>();
+        string[] variants = ["selection", "editor", "bare"];
+        var idle = variants.ToDictionary(v => v, _ => new List<double>());
+        var total = variants.ToDictionary(v => v, _ => new List<double>());
         try
         {
             for (var round = 0; round < options.Rounds; round++)
             {
-                var order = round % 2 == 0 ? new[] { true, false } : [false, true];
-                foreach (var isGame in order)
+                // The baseline goes first in even rounds and last in odd ones.
+                var order = round % 2 == 0 ? variants.Reverse().ToArray() : variants;
+                foreach (var variant in order)
                 {
-                    var data = Path.Combine(folder, "round" + round);
-                    var start = isGame
-                        ? Start(game, "--window", "1280x720", "--data-dir", data + "/data", "--cache-dir", folder + "/cache", "--pictures-dir", data + "/pics")
-                        : Start(bare, "idle-bare");
-                    var (idle, total) = Measure(start, options.Warmup, options.Presses);
-                    (isGame ? gameIdle : bareIdle).Add(idle);
-                    (isGame ? gameTotal : bareTotal).Add(total);
-                    Console.WriteLine($"  round {round} {(isGame ? "game" : "bare")}: idle {idle:F1} % of a core, from start {total:F1} %");
+                    var data = Path.Combine(folder, "round" + round + variant);
+                    var dump = data + "/ui.json";
+                    var start = variant == "bare"
+                        ? Start(bare, "idle-bare")
+                        : Start(game, "--window", "1280x720", "--data-dir", data + "/data", "--cache-dir", folder + "/cache", "--pictures-dir", data + "/pics", "--ui-dump", dump);
+                    Action? settle = variant == "editor" ? () => OpenEditor(start.Id, dump) : null;
+                    var (i, t) = Measure(start, options.Warmup, options.Presses, settle);
+                    idle[variant].Add(i);
+                    total[variant].Add(t);
+                    Console.WriteLine($"  round {round} {variant}: idle {i:F1} % of a core, from start {t:F1} %");
                 }
             }
         }
@@ -57,8 +61,11 @@ public static class IdleBenchmark
             }
         }
 
-        Console.WriteLine($"idle CPU, % of one core (median): game {Median(gameIdle):F1}, bare {Median(bareIdle):F1}, ratio {Median(gameIdle) / Median(bareIdle):F2}; paired {Median(gameIdle.Zip(bareIdle, (g, b) => g / b).ToList()):F2}");
-        Console.WriteLine($"from process start (median): game {Median(gameTotal):F1}, bare {Median(bareTotal):F1}, ratio {Median(gameTotal) / Median(bareTotal):F2}");
+        foreach (var variant in variants[..2])
+        {
+            Console.WriteLine($"{variant}: idle {Median(idle[variant]):F1} % of a core against bare {Median(idle["bare"]):F1}: ratio {Median(idle[variant]) / Median(idle["bare"]):F2}, paired {Median([.. idle[variant].Zip(idle["bare"], (g, b) => g / b)]):F2}; from start {Median(total[variant]):F1} against {Median(total["bare"]):F1}: {Median(total[variant]) / Median(total["bare"]):F2}");
+        }
+
         return 0;
     }
 
@@ -96,12 +103,14 @@ public static class IdleBenchmark
     }
 
     /// <summary>Per cent of one core: over the measured stretch, and from process start to its end.</summary>
-    private static (double Idle, double Total) Measure(Process process, int warmupSeconds, int seconds)
+    private static (double Idle, double Total) Measure(Process process, int warmupSeconds, int seconds, Action? settle)
     {
         using (process)
         {
             var started = Stopwatch.GetTimestamp();
-            Thread.Sleep(TimeSpan.FromSeconds(warmupSeconds));
+            Thread.Sleep(TimeSpan.FromSeconds(warmupSeconds / 2.0));
+            settle?.Invoke();
+            Thread.Sleep(TimeSpan.FromSeconds(warmupSeconds / 2.0));
             var before = CpuSeconds(process.Id);
             var from = Stopwatch.GetTimestamp();
             Thread.Sleep(TimeSpan.FromSeconds(seconds));
@@ -119,7 +128,43 @@ public static class IdleBenchmark
         }
     }
 
-    /// <summary>User plus system time of every thread of the process so far, from /proc/PID/stat.</summary>
+    /// <summary>
+    /// Clicks the new-doll card where the UI dump says it is, then parks the pointer off the window.
+    /// The game's first window is the real one; GLFW adds a 1×1 helper after it.
+    /// </summary>
+    private static void OpenEditor(int pid, string dump)
+    {
+        var window = Run("xdotool", "search", "--sync", "--pid", pid.ToString(CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()
+            ?? throw new InvalidOperationException("no game window found (is xdotool installed?)");
+        var card = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump)).RootElement.EnumerateArray()
+            .First(e => e.GetProperty("path").GetString()!.EndsWith("BtnNewDoll", StringComparison.Ordinal)).GetProperty("rect");
+        var x = (int)(card.GetProperty("x").GetDouble() + (card.GetProperty("width").GetDouble() / 2));
+        var y = (int)(card.GetProperty("y").GetDouble() + (card.GetProperty("height").GetDouble() / 2));
+        Run("xdotool", "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(100);
+
+        // Held a tenth of a second: raylib samples the button once a frame.
+        Run("xdotool", "mousedown", "1");
+        Thread.Sleep(100);
+        Run("xdotool", "mouseup", "1");
+        Run("xdotool", "mousemove", "0", "0");
+    }
+
+    private static string Run(string file, params string[] args)
+    {
+        var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start " + file);
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return output;
+    }
+
+    /// <summary>User plus system time of every thread of the process so far, from /proc/PID/stat (in 1/100 s: USER_HZ on Linux).</summary>
     private static double CpuSeconds(int pid)
     {
         var stat = File.ReadAllText($"/proc/{pid}/stat");

@@ -15,7 +15,7 @@ const string usage = """
                [--rounds 11] [--frames 30] [--warmup 2]
       photo    a 512x512 render-target photo of a doll with read-back, engine against bare raylib
                [--rounds 21] [--photos 50] [--warmup 3]
-      idle     CPU of the game idling on its selection screen against a bare raylib window at 60 fps,
+      idle     CPU of the game idling (selection screen, editor) against a bare raylib window at 60 fps,
                each its own process [--rounds 4] [--warmup 8 (seconds)] [--frames 10 (seconds measured)] [--dir PATH]
     render, photo, thumbs and idle open a 1920x1080 raylib window; without a display run them under
       xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Benchmarks -- render
