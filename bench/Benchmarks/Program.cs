@@ -17,7 +17,9 @@ const string usage = """
                [--rounds 15] [--warmup 3]
       photo    a 512x512 render-target photo of a doll with read-back, engine against bare raylib
                [--rounds 21] [--photos 50] [--warmup 3]
-    render, photo and thumbs open a 1920x1080 raylib window; without a display run them under
+      idle     CPU of the game idling (selection screen, editor) against a bare raylib window at 60 fps,
+               each its own process [--rounds 4] [--warmup 8 (seconds)] [--frames 10 (seconds measured)] [--dir PATH]
+    render, photo, thumbs and idle open a 1920x1080 raylib window; without a display run them under
       xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Benchmarks -- render
     """;
 
@@ -42,6 +44,10 @@ switch (args[0])
         return DownloadBenchmark.Run(HarnessOptions.Parse(rest, DownloadBenchmark.Defaults));
     case "download-child":
         return DownloadBenchmark.Child(rest);
+    case "idle":
+        return IdleBenchmark.Run(HarnessOptions.Parse(rest, IdleBenchmark.Defaults));
+    case "idle-bare":
+        return IdleBenchmark.RunBare();
     case "photo":
         return PhotoBenchmark.Run(HarnessOptions.Parse(rest, PhotoBenchmark.Defaults));
     default:

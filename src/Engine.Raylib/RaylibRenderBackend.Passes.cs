@@ -20,11 +20,15 @@ public sealed unsafe partial class RaylibRenderBackend
     internal void BeginScreenFrame()
     {
         screenStarted = false;
-        CountShownFrame();
+        DrewThisFrame = false;
     }
 
-    /// <summary>The window host ends a frame: a frame with no screen pass still shows black, not an old back buffer.</summary>
-    internal void EndScreenFrame() => StartScreen(clears: false);
+    /// <summary>The window host ends a frame it shows: a frame with no screen pass still shows black, not an old back buffer.</summary>
+    internal void EndScreenFrame()
+    {
+        CountShownFrame();
+        StartScreen(clears: false);
+    }
 
     private void StartScreen(bool clears)
     {

@@ -22,6 +22,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     private readonly Dictionary<RenderTexture, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
     private readonly EngineLog log;
     private readonly RaylibGroupCache groups;
+    private IReadOnlyList<RenderPass>? lastRendered;
 
     public RaylibRenderBackend(EngineLog log)
     {
@@ -41,8 +42,20 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     /// <summary>Running counts, for tests and benchmarks.</summary>
     public RaylibRenderStats Stats => new(quadsDrawn, groups.PicturesBuilt, groups.PicturesDrawn, groups.PicturesHeld, groups.PictureBytes);
 
+    /// <summary>
+    /// Whether the screen was drawn since the host began the frame. A frame with nothing drawn is not
+    /// shown: the window keeps the last picture (the render system drew nothing because nothing changed).
+    /// </summary>
+    internal bool DrewThisFrame { get; private set; }
+
     public void Render(IReadOnlyList<RenderPass> passes)
     {
+        if (passes.Any(p => p.Target is null))
+        {
+            DrewThisFrame = true;
+            lastRendered = passes;
+        }
+
         SweepDestroyed();
         AdoptUploads();
 
@@ -120,6 +133,12 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
 
     public Rgba32[] CaptureScreen()
     {
+        if (!DrewThisFrame && lastRendered is { } last)
+        {
+            // The back buffer of a frame nobody drew is not the picture on screen: draw that again first.
+            Render(last);
+        }
+
         StartScreen(clears: false);
         Rlgl.DrawRenderBatchActive();
         var image = Rl.LoadImageFromScreen();

@@ -7,8 +7,8 @@ using Rl = Raylib_cs.Raylib;
 namespace DressUp.Engine.Raylib;
 
 /// <summary>
-/// Sends raylib's own trace lines into the engine log: warnings and errors as error lines, information
-/// as information; trace and debug chatter is dropped.
+/// Sends raylib's warnings and errors into the engine log as error lines. Its information lines (some
+/// sixty at every start, one per texture and render target loaded) are chatter and are dropped.
 /// </summary>
 public static unsafe class RaylibTraceLog
 {
@@ -28,7 +28,7 @@ public static unsafe class RaylibTraceLog
         }
 
         target = log;
-        Rl.SetTraceLogLevel(TraceLogLevel.Info);
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetTraceLogCallback(&OnTrace);
     }
 
@@ -52,13 +52,13 @@ public static unsafe class RaylibTraceLog
         try
         {
             var log = target;
-            if (log is null || level < (int)TraceLogLevel.Info || Volatile.Read(ref muted) > 0)
+            if (log is null || level < (int)TraceLogLevel.Warning || Volatile.Read(ref muted) > 0)
             {
                 return;
             }
 
             var message = Format(text, args);
-            log.Write(level >= (int)TraceLogLevel.Warning ? LogLevel.Error : LogLevel.Info, "raylib: {0}", message);
+            log.Write(LogLevel.Error, "raylib: {0}", message);
         }
         catch (Exception)
         {

@@ -10,6 +10,11 @@ namespace DressUp.Engine.Raylib;
 /// per displayed frame and draws through <see cref="RaylibRenderBackend"/>. F11 and Alt+Enter switch
 /// borderless fullscreen; Escape is only a key for the game; the close button goes through
 /// <see cref="Lifetime"/>. The windowed size is saved through <see cref="IWindowSettings"/> on exit.
+/// <para>
+/// With <see cref="WindowOptions.VSync"/> frames are held to the display's refresh rate by our own
+/// <see cref="FrameCap"/> as well, since vsync does not hold everywhere, and a frame that would draw
+/// the picture already on screen is not drawn or shown (the window keeps it): an idle game sleeps.
+/// </para>
 /// </summary>
 public sealed class RaylibWindowHost(WindowOptions options, EngineLog log, IWindowSettings? settings = null) : IDisposable
 {
@@ -21,6 +26,9 @@ public sealed class RaylibWindowHost(WindowOptions options, EngineLog log, IWind
     private bool closeWasRequested;
     private bool heldToDisplayRate = true;
     private double? lastFrameAt;
+    private double lastShownAt = double.NegativeInfinity;
+    private bool wasFocused = true;
+    private FrameCap? cap;
     private GameLoop? attached;
     private RaylibRenderBackend? renderer;
     private RaylibInputSource? input;
@@ -70,6 +78,12 @@ public sealed class RaylibWindowHost(WindowOptions options, EngineLog log, IWind
         if (options.Fullscreen)
         {
             Rl.ToggleBorderlessWindowed();
+        }
+
+        if (options.VSync)
+        {
+            cap = new FrameCap(Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor()));
+            log.Info("Frames held to {0} a second.", Math.Round(cap.Rate, 2));
         }
 
         MouseButtonHook.TryInstall(log);
@@ -140,6 +154,7 @@ public sealed class RaylibWindowHost(WindowOptions options, EngineLog log, IWind
         var delta = lastFrameAt is { } last ? (float)(now - last) : 0f;
         lastFrameAt = now;
         var pacing = loop.Scene.Services.Find<FramePacing>();
+        var renderSystem = FollowStillness(loop.Scene, now);
         if (pacing?.ShouldPresent(now) ?? true)
         {
             // No clear here: a camera clears the screen anyway, and on a software renderer a full-screen
@@ -147,9 +162,17 @@ public sealed class RaylibWindowHost(WindowOptions options, EngineLog log, IWind
             Rl.BeginDrawing();
             Renderer.BeginScreenFrame();
             loop.Step(delta);
-            Renderer.EndScreenFrame();
-            Rl.EndDrawing();
-            pacing?.Presented(frameClock.Elapsed.TotalSeconds);
+            if (renderSystem is not { SkipsUnchangedFrames: true, DrewLastFrame: false } || Renderer.DrewThisFrame)
+            {
+                Renderer.EndScreenFrame();
+                Rl.EndDrawing();
+                lastShownAt = frameClock.Elapsed.TotalSeconds;
+                pacing?.Presented(lastShownAt);
+            }
+            else
+            {
+                Rl.PollInputEvents();
+            }
         }
         else
         {
@@ -160,6 +183,7 @@ public sealed class RaylibWindowHost(WindowOptions options, EngineLog log, IWind
         }
 
         RememberWindowedSize();
+        HoldToCap(pacing);
         return !lifetime.IsQuitRequested;
     }
 
@@ -178,6 +202,51 @@ public sealed class RaylibWindowHost(WindowOptions options, EngineLog log, IWind
         audio = null;
         Rl.CloseWindow();
         RaylibTraceLog.Uninstall();
+    }
+
+    /// <summary>
+    /// Turns the render system's skipping of unchanged frames on while frames are paced, and has it
+    /// draw anyway after a resize, a change of focus or a second without drawing: a window that was
+    /// covered may have lost its picture, and nothing tells us so.
+    /// </summary>
+    private RenderSystem? FollowStillness(Scene scene, double now)
+    {
+        var system = scene.Services.Find<RenderSystem>();
+        if (system is null)
+        {
+            return null;
+        }
+
+        system.SkipsUnchangedFrames = cap is not null;
+        var focused = Rl.IsWindowFocused();
+        if (Rl.IsWindowResized() || focused != wasFocused || now - lastShownAt >= 1)
+        {
+            system.Invalidate();
+        }
+
+        wasFocused = focused;
+        return system;
+    }
+
+    /// <summary>Waits out the rest of the frame while frames are held to the display's rate; work that is not held runs on at once.</summary>
+    private void HoldToCap(FramePacing? pacing)
+    {
+        if (cap is null)
+        {
+            return;
+        }
+
+        if (!(pacing?.HoldToDisplayRate ?? true))
+        {
+            cap.Release();
+            return;
+        }
+
+        var wait = cap.WaitAfterFrame(frameClock.Elapsed.TotalSeconds);
+        if (wait > 0)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(wait));
+        }
     }
 
     /// <summary>Follows the scene's <see cref="FramePacing"/>: vsync while held, as fast as it can go otherwise.</summary>

@@ -12,6 +12,10 @@ public sealed record WindowOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>
+    /// Frames held to the display's rate (by vsync, and by our own cap where vsync does not hold) and
+    /// unchanged frames left undrawn. Off for benchmarks that time every frame flat out.
+    /// </summary>
     public bool VSync { get; init; } = true;
 
     /// <summary>

@@ -12,8 +12,9 @@ internal sealed class FontLibrary : IDisposable
 {
     public const string DefaultName = "Comfortaa";
 
-    // Wider scripts and symbols first, then colour emoji; emoji themselves go to the colour face first.
-    private static readonly string[] fallbackNames = ["DejaVuSans", "NotoColorEmoji"];
+    // Wider scripts and symbols first, then Chinese, Japanese and Korean, then colour emoji; emoji
+    // themselves go to the colour face first.
+    private static readonly string[] fallbackNames = ["DejaVuSans", "DroidSansFallbackFull", "NotoColorEmoji"];
 
     private readonly Dictionary<string, string> files = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, string> fallbackFiles = new(StringComparer.OrdinalIgnoreCase);

@@ -6,7 +6,8 @@ namespace DressUp.Engine.Skia;
 
 /// <summary>
 /// Draws a layout white on transparent into a texture just big enough for its ink plus a pixel of
-/// margin, and says where that texture sits from the box's top-left.
+/// margin, and says where that texture sits from the box's top-left. Runs in a colour face (emoji)
+/// go into a second texture of the same size and place, which is drawn without the text's tint.
 /// </summary>
 internal static class TextPainter
 {
@@ -47,14 +48,29 @@ internal static class TextPainter
         var top = (int)MathF.Floor(ink.Top) - Margin;
         var width = (int)MathF.Ceiling(ink.Right) + Margin - left;
         var height = (int)MathF.Ceiling(ink.Bottom) + Margin - top;
+        var clip = request.Overflow == TextOverflow.Truncate && request.BoxSize.X > 0 ? new SKRect(0, top, request.BoxSize.X, top + height) : (SKRect?)null;
+        var mono = Draw([.. runs.Where(r => !r.Face.IsColor)], fonts, left, top, width, height, clip);
+        var color = Draw([.. runs.Where(r => r.Face.IsColor)], fonts, left, top, width, height, clip);
+        return new TextRaster(mono, new Vector2(left, top), layout.Metrics, color);
+    }
+
+    /// <summary>The runs into a texture of the raster's size; null when there are none.</summary>
+    private static Texture2D? Draw(List<PlacedRun> runs, FontSet fonts, int left, int top, int width, int height, SKRect? clip)
+    {
+        if (runs.Count == 0)
+        {
+            return null;
+        }
+
+        var drawn = false;
         using var bitmap = SkiaPixels.NewCanvasBitmap(width, height);
         using (var canvas = new SKCanvas(bitmap))
         using (var paint = new SKPaint { Color = SKColors.White, IsAntialias = true })
         {
             canvas.Translate(-left, -top);
-            if (request.Overflow == TextOverflow.Truncate && request.BoxSize.X > 0)
+            if (clip is { } box)
             {
-                canvas.ClipRect(new SKRect(0, top, request.BoxSize.X, top + height));
+                canvas.ClipRect(box);
             }
 
             foreach (var run in runs)
@@ -67,14 +83,20 @@ internal static class TextPainter
                 if (blob is not null)
                 {
                     canvas.DrawText(blob, 0, 0, paint);
+                    drawn = true;
                 }
             }
+        }
+
+        if (!drawn)
+        {
+            return null;
         }
 
         var texture = new Texture2D(width, height, "Text");
         texture.SetPixels(SkiaPixels.Read(bitmap));
         texture.Apply();
-        return new TextRaster(texture, new Vector2(left, top), layout.Metrics);
+        return texture;
     }
 
     /// <summary>Every line's glyphs at their positions in the box: lines aligned, runs in visual order.</summary>

@@ -3,10 +3,12 @@ namespace DressUp.Engine;
 /// <summary>
 /// Plays a clip on the scene's <see cref="IAudioBackend"/> (silence when there is none).
 /// <see cref="Play"/> restarts the source's own clip; <see cref="PlayOneShot"/> overlaps whatever
-/// plays. Stopping, disabling or destroying the source silences both.
+/// plays, and <see cref="PlayOneShotAt"/> does so at a level of its own. Stopping, disabling or
+/// destroying the source silences all of them.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
+    // A NaN scale marks a one-shot at a fixed level, which volume changes of the source leave alone.
     private readonly List<(int Voice, float Scale)> oneShots = [];
 
     [Authored]
@@ -37,7 +39,10 @@ public sealed class AudioSource : Behaviour
             backend.SetVolume(voice, volume);
             foreach (var (shot, scale) in oneShots)
             {
-                backend.SetVolume(shot, volume * scale);
+                if (!float.IsNaN(scale))
+                {
+                    backend.SetVolume(shot, volume * scale);
+                }
             }
         }
     }
@@ -96,6 +101,26 @@ public sealed class AudioSource : Behaviour
         if (shot != 0)
         {
             oneShots.Add((shot, scale));
+        }
+    }
+
+    /// <summary>
+    /// Overlaps whatever plays at <paramref name="level"/> (0 to 1), whatever the source's own volume is
+    /// now or later: a sound effect played through a music source must not follow the music's level.
+    /// </summary>
+    public void PlayOneShotAt(AudioClip clip, float level)
+    {
+        var backend = Backend;
+        if (backend is null || !clip.IsAlive() || !IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        oneShots.RemoveAll(s => !backend.IsPlaying(s.Voice));
+        var shot = backend.Play(clip, float.IsFinite(level) ? Math.Clamp(level, 0f, 1f) : 0f, loop: false);
+        if (shot != 0)
+        {
+            oneShots.Add((shot, float.NaN));
         }
     }
 

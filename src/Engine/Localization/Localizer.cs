@@ -27,6 +27,9 @@ public sealed class Localizer
 
     public string CurrentLanguage { get; private set; }
 
+    /// <summary>The language before the last change (the current one until a change).</summary>
+    public string PreviousLanguage { get; private set; } = "";
+
     public IReadOnlyList<string> Languages => table.Languages;
 
     public event Action? LanguageChanged;
@@ -40,6 +43,7 @@ public sealed class Localizer
             return;
         }
 
+        PreviousLanguage = CurrentLanguage;
         CurrentLanguage = language;
         LanguageChanged?.Invoke();
     }
@@ -59,6 +63,32 @@ public sealed class Localizer
             log.Error("Localized text of {0} in {1} is not a valid format: {2}", term, CurrentLanguage, text);
             return text;
         }
+    }
+
+    /// <summary>
+    /// A text shown in <paramref name="language"/> as it reads in the current language: null when no
+    /// term reads so there, or when terms that do read so differ now (which one was meant is unknown).
+    /// </summary>
+    public string? Translate(string shown, string language)
+    {
+        if (string.IsNullOrEmpty(shown))
+        {
+            return null;
+        }
+
+        string? found = null;
+        foreach (var term in TermsReading(shown, language))
+        {
+            var now = Get(term);
+            if (found is not null && found != now)
+            {
+                return null;
+            }
+
+            found = now;
+        }
+
+        return found;
     }
 
     /// <summary>The text in the current language or, failing that, in English.</summary>
@@ -85,5 +115,21 @@ public sealed class Localizer
         }
 
         return term;
+    }
+
+    private IEnumerable<string> TermsReading(string shown, string language)
+    {
+        var terms = table.TermsOf(language);
+        var english = table.TermsOf(LanguageChoice.Fallback);
+        foreach (var term in (terms?.Keys ?? []).Concat(english?.Keys ?? []).Distinct(StringComparer.Ordinal))
+        {
+            // What the player saw for the term: its text in that language, or in English where it had none.
+            var text = terms is not null && terms.TryGetValue(term, out var own) && own.Length > 0 ? own
+                : english is not null && english.TryGetValue(term, out var fallback) ? fallback : "";
+            if (text == shown)
+            {
+                yield return term;
+            }
+        }
     }
 }

@@ -4,13 +4,16 @@ namespace DressUp.Engine;
 /// The render phase: every frame it draws the screen cameras by depth, then the passes of the
 /// contributors (UI canvases) in the order they were added, through the scene's
 /// <see cref="IRenderBackend"/> service. Without a backend it draws nothing. Cameras with a target
-/// texture are left to <see cref="Camera.Render"/>.
+/// texture are left to <see cref="Camera.Render"/>. With <see cref="SkipsUnchangedFrames"/> a frame
+/// that would draw exactly the last drawn picture is not handed to the backend at all: an idle screen
+/// costs its update and the draw list, not the drawing.
 /// </summary>
 public sealed class RenderSystem
 {
     private readonly List<IRenderContributor> contributors = [];
     private readonly List<RenderPass> passes = [];
     private readonly List<Camera> screenCameras = [];
+    private readonly FrameSnapshot drawn = new();
 
     public RenderSystem(Scene scene) => Scene = scene;
 
@@ -18,6 +21,12 @@ public sealed class RenderSystem
 
     /// <summary>The passes handed to the backend in the last frame.</summary>
     public IReadOnlyList<RenderPass> LastPasses => passes;
+
+    /// <summary>Off by default: a host that keeps the screen's picture while nothing is drawn turns it on.</summary>
+    public bool SkipsUnchangedFrames { get; set; }
+
+    /// <summary>Whether the last render phase handed its passes to the backend.</summary>
+    public bool DrewLastFrame { get; private set; }
 
     /// <summary>Makes a render system, runs it in the render phase and registers it as a scene service.</summary>
     public static RenderSystem Install(GameLoop loop)
@@ -48,8 +57,26 @@ public sealed class RenderSystem
         var (width, height) = backend.ScreenSize;
         Scene.Screen.SetSize(width, height);
         BuildFrame();
+        if (SkipsUnchangedFrames && drawn.Matches(passes, (width, height)))
+        {
+            DrewLastFrame = false;
+            return;
+        }
+
         backend.Render(passes);
+        DrewLastFrame = true;
+        if (SkipsUnchangedFrames)
+        {
+            drawn.Take(passes, (width, height));
+        }
+        else
+        {
+            drawn.Forget();
+        }
     }
+
+    /// <summary>The next frame is drawn even if nothing changed (the window was resized or uncovered).</summary>
+    public void Invalidate() => drawn.Forget();
 
     /// <summary>Builds this frame's passes without drawing them (tests and the UI dump read them).</summary>
     public IReadOnlyList<RenderPass> BuildFrame()

@@ -40,11 +40,16 @@ public partial class GameDressUp
             var button = Instantiate(btnItemGroup0, panelItemGroups.Transform);
             button.SetActive(true);
             button.Name = "BtnItemGroup" + i;
+            (button.GetComponent<Tooltip>() ?? button.AddComponent<Tooltip>()).Text = GroupTitle(itemGroups[i]!);
             btnItemGroups[i] = button;
         }
 
         PopulateItemsGroupsIcons();
     }
+
+    /// <summary>The group's name in the player's language ("Group_hats"); a pack's own group without one keeps its name.</summary>
+    private string GroupTitle(EquippableItemGroup group) =>
+        Scene.Services.Find<Engine.Localization.Localizer>() is { } texts && texts.TryGet("Group_" + group.name, out var title) ? title : group.name;
 
     public void PopulateItemsGroupsIcons()
     {

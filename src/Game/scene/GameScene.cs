@@ -28,6 +28,8 @@ public static class GameScene
             PackWiring.Wire(scene, parts, kit);
             StageWiring.Wire(scene, parts);
             parts.Controller = SelectionScreenWiring.Wire(scene, parts);
+            parts.Settings = SettingsScreen.Build(ui, parts);
+            parts.Settings.PanelSettings.AddComponent<EscapeCloses>(e => e.cancel = parts.Settings.BtnCloseSettings);
         }
 
         // The editor finds its panels by name as it wakes, so its canvas is hidden only after that.

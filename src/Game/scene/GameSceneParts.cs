@@ -8,4 +8,6 @@ public sealed record GameSceneParts(EditorWorld World, Catalogue Catalogue, Doll
     public GameDressUp Editor { get; set; } = null!;
 
     public FirstAct Controller { get; set; } = null!;
+
+    public SettingsScreen Settings { get; set; } = null!;
 }

@@ -60,6 +60,22 @@ public sealed class AudioSourceTests
     }
 
     [Theory]
+    [InlineData(0.6f, 0.6f)]
+    [InlineData(1.5f, 1f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    public void A_one_shot_at_its_own_level_ignores_the_source_volume_now_and_later(float level, float expected)
+    {
+        var source = MakeSource(volume: 0f);
+        source.Play();
+
+        source.PlayOneShotAt(pop, level);
+        source.Volume = 0.5f;
+
+        Assert.Equal([0.5f, expected], audio.Playing.Select(v => v.Volume));
+    }
+
+    [Theory]
     [InlineData("stop")]
     [InlineData("disable")]
     [InlineData("deactivate")]
@@ -69,6 +85,7 @@ public sealed class AudioSourceTests
         var source = MakeSource();
         source.Play();
         source.PlayOneShot(pop);
+        source.PlayOneShotAt(pop, 1f);
 
         switch (how)
         {
@@ -103,6 +120,7 @@ public sealed class AudioSourceTests
         empty.Play();
         disabled.Play();
         disabled.PlayOneShot(pop);
+        disabled.PlayOneShotAt(pop, 1f);
 
         Assert.Empty(audio.Played);
     }

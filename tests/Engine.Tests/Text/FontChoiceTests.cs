@@ -50,7 +50,8 @@ public sealed class FontChoiceTests
     [Theory]
     [InlineData("Doll 1", 0, "Comfortaa-Regular")]
     [InlineData("שלום", 1, "DejaVuSans")]
-    [InlineData("👗", 2, "NotoColorEmoji")]
+    [InlineData("さ", 2, "DroidSansFallbackFull")]
+    [InlineData("👗", 3, "NotoColorEmoji")]
     public void FallbackFacesAreReadOnlyWhenATextNeedsThem(string text, int loaded, string face)
     {
         using var library = new FontLibrary(TextFonts.Folder, log);

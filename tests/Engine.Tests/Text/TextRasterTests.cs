@@ -73,6 +73,7 @@ public sealed class TextRasterTests(TextFonts fonts) : IClassFixture<TextFonts>
         Assert.Equal(a.Offset, b.Offset);
         Assert.Equal(a.Metrics, b.Metrics);
         Assert.Equal(a.Texture!.GetPixels(), b.Texture!.GetPixels());
+        Assert.Equal(a.ColorTexture!.GetPixels(), b.ColorTexture!.GetPixels());
     }
 
     [Theory]
@@ -95,11 +96,61 @@ public sealed class TextRasterTests(TextFonts fonts) : IClassFixture<TextFonts>
     }
 
     [Fact]
-    public void EmojiKeepTheirColours()
+    public void EmojiKeepTheirColoursOnALayerOfTheirOwn()
     {
-        var pixels = fonts.Rasterizer.Rasterize(TextFonts.Request("\U0001F457", size: 48)).Texture!.GetPixels();
+        var raster = fonts.Rasterizer.Rasterize(TextFonts.Request("\U0001F457", size: 48));
 
-        Assert.Contains(pixels, p => p.A > 200 && (p.R != p.G || p.G != p.B));
+        // The tinted layer would turn them into silhouettes of the text's colour.
+        Assert.Null(raster.Texture);
+        Assert.Contains(Assert.IsType<Texture2D>(raster.ColorTexture).GetPixels(), p => p.A > 200 && (p.R != p.G || p.G != p.B));
+    }
+
+    [Fact]
+    public void LettersAndEmojiOfOneTextShareOnePlaceOnTwoLayers()
+    {
+        var raster = fonts.Rasterizer.Rasterize(TextFonts.Request("Mia \U0001F338", size: 40));
+        var letters = raster.Texture!;
+        var emoji = raster.ColorTexture!;
+
+        Assert.Equal((letters.Width, letters.Height), (emoji.Width, emoji.Height));
+        Assert.All(letters.GetPixels().Where(p => p.A > 0), p => Assert.Equal((255, 255, 255), (p.R, p.G, p.B)));
+
+        // Letters on the left, the blossom on the right, and neither drawn on the other layer.
+        var inkColumns = Columns(letters);
+        var emojiColumns = Columns(emoji);
+        Assert.True(inkColumns.Max() < emojiColumns.Min(), $"letters end at {inkColumns.Max()}, the emoji starts at {emojiColumns.Min()}");
+    }
+
+    public static TheoryData<string> CjkNames => ["さくら", "小红", "王芳", "ハルカ", "美咲"];
+
+    [Theory]
+    [MemberData(nameof(CjkNames))]
+    public void ChineseAndJapaneseNamesAreDrawnAsTheirGlyphsNotBoxes(string name)
+    {
+        // A character no face has shows as the missing-glyph box; a real glyph differs from it and
+        // from its neighbours, where boxes would all be alike.
+        var box = Pixels("\U0010FFFD");
+        var glyphs = name.EnumerateRunes().Select(r => Pixels(r.ToString())).ToList();
+
+        Assert.All(glyphs, g => Assert.NotEqual(box, g));
+        Assert.Equal(glyphs.Count, glyphs.Distinct(new PixelsComparer()).Count());
+        Assert.Contains(fonts.Rasterizer.Rasterize(TextFonts.Request(name, size: 40)).Texture!.GetPixels(), p => p.A == 255);
+    }
+
+    private (int, int, string) Pixels(string text)
+    {
+        var texture = fonts.Rasterizer.Rasterize(TextFonts.Request(text, size: 40)).Texture;
+        return texture is null ? (0, 0, "") : (texture.Width, texture.Height, Convert.ToHexString(System.Runtime.InteropServices.MemoryMarshal.AsBytes(texture.GetPixels().AsSpan())));
+    }
+
+    private static List<int> Columns(Texture2D texture) =>
+        [.. Enumerable.Range(0, texture.Width).Where(x => Enumerable.Range(0, texture.Height).Any(y => texture.GetPixel(x, y).A > 128))];
+
+    private sealed class PixelsComparer : IEqualityComparer<(int, int, string)>
+    {
+        public bool Equals((int, int, string) x, (int, int, string) y) => x == y;
+
+        public int GetHashCode((int, int, string) obj) => obj.GetHashCode();
     }
 
     [Fact]

@@ -110,4 +110,59 @@ public class InputFieldTests
         Assert.Equal(["Mia"], ended);
         Assert.Empty(outcomes);
     }
+
+    // 16 px a character in a 280 px box: 17 characters fit with the caret's room.
+    private const string Long = "abcdefghijklmnopqrstuvwxyz0123";
+
+    public static TheoryData<string, Key[], string, int> Scrolls => new()
+    {
+        { Long, [], "nopqrstuvwxyz0123", 13 },
+        { Long, [Key.Home], "abcdefghijklmnopq", 0 },
+        { Long, [Key.Home, Key.End], "nopqrstuvwxyz0123", 13 },
+        { Long, [Key.Backspace, Key.Backspace, Key.Backspace], "klmnopqrstuvwxyz0", 10 },
+        { "abcdefghij", [], "abcdefghij", 0 },
+        { "👗👗👗👗👗👗👗👗👗👗👗👗👗👗👗👗👗👗👗👗", [], "👗👗👗👗👗👗👗👗👗👗👗👗👗👗👗👗👗", 6 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scrolls))]
+    public void While_typing_the_box_shows_the_stretch_around_the_caret_and_the_caret_stays_inside(string typed, Key[] keys, string shown, int start)
+    {
+        field.CaretBlinkRate = 0;
+        field.ActivateInputField();
+
+        ui.Type(typed);
+        foreach (var key in keys)
+        {
+            ui.Keys(key);
+        }
+
+        Assert.Equal(shown, field.TextComponent!.Value);
+        Assert.Equal(start, field.DrawStart);
+        var box = field.TextComponent.RectTransform.ScreenRect;
+        var caret = CaretQuad();
+        Assert.InRange(caret.Left, box.Left, box.Right);
+        Assert.InRange(caret.Right, box.Left, box.Right + 2);
+    }
+
+    [Fact]
+    public void After_editing_a_long_text_shows_from_its_start_again()
+    {
+        field.ActivateInputField();
+        ui.Type(Long);
+
+        ui.Keys(Key.Enter);
+
+        Assert.Equal(0, field.DrawStart);
+        Assert.Equal(Long, field.TextComponent!.Value);
+        Assert.Equal(Long, field.Text);
+    }
+
+    private System.Drawing.RectangleF CaretQuad()
+    {
+        var commands = new List<DrawCommand>();
+        field.AddDrawCommands(new CanvasDrawContext(commands));
+        var quad = Assert.Single(commands);
+        return System.Drawing.RectangleF.FromLTRB(quad.P0.X, quad.P0.Y, quad.P2.X, quad.P2.Y);
+    }
 }

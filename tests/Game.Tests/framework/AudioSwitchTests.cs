@@ -171,4 +171,95 @@ public sealed class AudioSwitchTests : IDisposable
 
         Assert.Empty(game.Errors);
     }
+
+    public static TheoryData<int?, float?, float?, float> MusicSourceEffects => new()
+    {
+        // The camera sound through the background's music source: music off must not silence it.
+        { 0, null, null, 0.8f },
+        { 1, null, null, 0.8f },
+        { 0, 0.5f, null, 0.4f },
+        { 1, 0.5f, 0.25f, 0.4f },
+        { null, 0f, null, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(MusicSourceEffects))]
+    public void An_effect_on_a_music_source_plays_at_the_effects_level_whatever_the_music_does(int? muz, float? effects, float? music, float expected)
+    {
+        if (muz is { } on)
+        {
+            game.Store.SetInt("muz", on);
+        }
+
+        if (effects is { } level)
+        {
+            game.Store.SetFloat("sound_volume", level);
+        }
+
+        if (music is { } musicLevel)
+        {
+            game.Store.SetFloat("muz_volume", musicLevel);
+        }
+
+        var background = game.Object("Background");
+        var source = background.AddComponent<AudioSource>();
+        background.AddComponent<AudioS>();
+        game.Frame();
+
+        AudioUtils.PlaySound(source, click, 0.8f);
+        MusicSwitch.Store(!MusicSwitch.IsOn);
+        game.Frame();
+
+        var played = Assert.Single(audio.Played);
+        Assert.Equal(expected, played.InitialVolume, 4);
+        Assert.Equal(expected, played.Volume, 4);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.4f)]
+    [InlineData(2f, 0.8f)]
+    [InlineData(-1f, 0f)]
+    public void An_effect_on_a_plain_source_is_scaled_by_the_stored_effects_level(float stored, float volume)
+    {
+        game.Store.SetFloat("sound_volume", stored);
+
+        AudioUtils.PlaySound(Source(), click);
+
+        Assert.Equal(volume, Assert.Single(audio.Played).InitialVolume, 4);
+    }
+
+    [Fact]
+    public void Switching_effects_off_and_on_is_stored_and_heard_at_once()
+    {
+        Assert.True(MyAudioSettings.IsSoundOn);
+
+        MyAudioSettings.SetSoundOn(false);
+        AudioUtils.PlaySound(Source(), click);
+        var whileOff = audio.Played.Count;
+        MyAudioSettings.SetSoundOn(true);
+        AudioUtils.PlaySound(Source(), click);
+
+        Assert.Equal(0, whileOff);
+        Assert.Single(audio.Played);
+        Assert.Equal(1, game.Store.GetInt("sound", -1));
+        Assert.Equal(1, game.Store.GetInt("muz", 1));
+    }
+
+    [Theory]
+    [InlineData(1, 0.3f, 0.3f)]
+    [InlineData(0, 0.3f, 0f)]
+    [InlineData(1, 5f, 1f)]
+    public void Music_sources_play_at_the_stored_music_level_while_the_switch_is_on(int muz, float level, float volume)
+    {
+        var background = game.Object("Background");
+        var source = background.AddComponent<AudioSource>();
+        background.AddComponent<AudioS>();
+        game.Store.SetInt("muz", muz);
+
+        MusicSwitch.StoreVolume(level);
+        game.Frame();
+
+        Assert.Equal(volume, source.Volume, 4);
+        Assert.Equal(Math.Min(level, 1f), game.Store.GetFloat("muz_volume"), 4);
+    }
 }

@@ -80,6 +80,25 @@ public sealed class ScreenshotsMakerTests : IDisposable
     }
 
     [Fact]
+    public async Task With_music_off_the_shutter_still_sounds_at_the_effects_level_through_a_music_source()
+    {
+        // The first source found is the background's music, silenced by the music switch.
+        game.Store.SetInt("muz", 0);
+        game.Store.SetFloat("sound_volume", 0.6f);
+        var background = game.Object("Background");
+        background.AddComponent<AudioSource>();
+        background.AddComponent<AudioS>();
+        Maker();
+
+        await PressP();
+
+        var played = Assert.Single(audio.Played);
+        Assert.Same(shutter, played.Clip);
+        Assert.Equal(0.6f, played.Volume, 4);
+        Assert.Equal(0f, background.GetComponent<AudioSource>()!.Volume);
+    }
+
+    [Fact]
     public async Task With_sound_effects_off_the_capture_is_silent()
     {
         game.Store.SetInt("sound", 0);

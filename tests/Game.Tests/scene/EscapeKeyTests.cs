@@ -17,6 +17,7 @@ public sealed class EscapeKeyTests
         { "info button", "PanelInfo" },
         { "pack not on this machine", "PackDownloadWindow" },
         { "background tab", "PanelBackgrounds" },
+        { "settings", "PanelSettings" },
     };
 
     [Theory]
@@ -37,7 +38,7 @@ public sealed class EscapeKeyTests
 
         Assert.False(scene.IsShown(dialog), dialog + " is still open");
         Assert.False(lifetime.IsQuitRequested);
-        Assert.All(new[] { "DialogDelete", "InputFieldNameDoll", "DialogClearComp", "DialogQuit", "PopupDiscardQ", "PopupUnequipQ", "PanelInfo", "PackDownloadWindow" }, d => Assert.False(scene.IsShown(d), d + " came up"));
+        Assert.All(new[] { "DialogDelete", "InputFieldNameDoll", "DialogClearComp", "DialogQuit", "PopupDiscardQ", "PopupUnequipQ", "PanelInfo", "PackDownloadWindow", "PanelSettings" }, d => Assert.False(scene.IsShown(d), d + " came up"));
 
         // Closed as by its safe choice: nothing deleted, renamed, cleared, discarded or taken off.
         Assert.Equal(editing, GameDressUp.Instance!.doll.IsAlive());
@@ -114,6 +115,9 @@ public sealed class EscapeKeyTests
                 break;
             case "rename":
                 scene.Click("BtnRename");
+                break;
+            case "settings":
+                scene.Click("BtnSettings");
                 break;
             case "background tab":
                 scene.Click("TabBackgrounds");

@@ -105,6 +105,7 @@ public sealed partial class InputField : Selectable, ISelectHandler, IDeselectHa
         if (IsFocused && IsInteractable())
         {
             ProcessKeys(Scene.Input);
+            ScrollToCaret();
         }
     }
 
@@ -123,14 +124,14 @@ public sealed partial class InputField : Selectable, ISelectHandler, IDeselectHa
 
         var rect = TextComponent.RectTransform;
         var r = rect.Rect;
-        var start = r.Left + ((r.Width - TextComponent.MeasurePrefix(text.Length)) * TextComponent.Alignment.Fraction(0));
+        var start = r.Left + ((r.Width - TextComponent.MeasurePrefix(TextComponent.Value.Length)) * TextComponent.Alignment.Fraction(0));
         var height = MathF.Min(r.Height, TextComponent.FontSize * 1.2f);
         var middle = r.Top + (r.Height * (1 - TextComponent.Alignment.Fraction(1)));
         var bottom = Math.Clamp(middle - (height / 2), r.Top, r.Bottom - height);
         if (HasSelection)
         {
-            var from = start + TextComponent.MeasurePrefix(Math.Min(CaretPosition, SelectionAnchor));
-            var to = start + TextComponent.MeasurePrefix(Math.Max(CaretPosition, SelectionAnchor));
+            var from = start + TextComponent.MeasurePrefix(Shown(Math.Min(CaretPosition, SelectionAnchor)));
+            var to = start + TextComponent.MeasurePrefix(Shown(Math.Max(CaretPosition, SelectionAnchor)));
             AddQuad(context, rect, new Vector2(from, bottom), new Vector2(to, bottom + height), SelectionColor);
             return;
         }
@@ -138,7 +139,7 @@ public sealed partial class InputField : Selectable, ISelectHandler, IDeselectHa
         var blink = CaretBlinkRate <= 0 || ((Clock.Time - caretShownAt) % CaretBlinkRate) < CaretBlinkRate / 2;
         if (blink)
         {
-            var x = start + TextComponent.MeasurePrefix(CaretPosition);
+            var x = start + TextComponent.MeasurePrefix(Shown(CaretPosition));
             AddQuad(context, rect, new Vector2(x, bottom), new Vector2(x + 2, bottom + height), CaretColor);
         }
     }
@@ -216,11 +217,7 @@ public sealed partial class InputField : Selectable, ISelectHandler, IDeselectHa
 
     private void Refresh()
     {
-        if (TextComponent.IsAlive())
-        {
-            TextComponent.Value = text;
-        }
-
+        ScrollToCaret();
         if (Placeholder.IsAlive())
         {
             Placeholder.Enabled = text.Length == 0 && !IsFocused;

@@ -6,7 +6,7 @@ namespace DressUp.Engine.UI;
 /// <summary>
 /// A JSON list of the active UI elements, for outside drivers that find controls by name: each
 /// element's path of names from its canvas root, its screen rectangle in window pixels, its text if
-/// it shows one, and whether it is an interactable control.
+/// it shows one, its tooltip if it has one, and whether it is an interactable control.
 /// </summary>
 public static class UiDump
 {
@@ -63,6 +63,11 @@ public static class UiDump
         if (text is not null)
         {
             json.WriteString("text", text);
+        }
+
+        if (obj.GetComponent<Tooltip>() is { IsActiveAndEnabled: true, Text.Length: > 0 } tooltip)
+        {
+            json.WriteString("tooltip", tooltip.Text);
         }
 
         var control = obj.GetComponents<Selectable>().FirstOrDefault(s => s.IsActiveAndEnabled);

@@ -129,6 +129,18 @@ public sealed class Text : Graphic, ILayoutElement
         return rasterizer.Measure(request).Size.X / PixelScale.X;
     }
 
+    /// <summary>Width in canvas units of <paramref name="other"/> set on one line in this text's face and size.</summary>
+    public float MeasureWidth(string other)
+    {
+        if (Rasterizer is not { } rasterizer || string.IsNullOrEmpty(other))
+        {
+            return 0;
+        }
+
+        var request = Request() with { Text = other, Wrap = false, Overflow = TextOverflow.Overflow };
+        return rasterizer.Measure(request).Size.X / PixelScale.X;
+    }
+
     public override void AddDrawCommands(CanvasDrawContext context)
     {
         var tint = DrawColor(context);
@@ -140,16 +152,28 @@ public sealed class Text : Graphic, ILayoutElement
         var request = Request();
         if (raster is null || rasterRequest != request)
         {
-            var previous = raster?.Texture;
+            var previous = raster;
             raster = rasterizer.Rasterize(request);
             rasterRequest = request;
-            if (previous is not null && previous != raster.Texture)
-            {
-                Scene.Services.Find<IRenderBackend>()?.Release(previous);
-            }
+            Release(previous?.Texture, raster.Texture);
+            Release(previous?.ColorTexture, raster.ColorTexture);
         }
 
-        if (raster.Texture is not { } texture)
+        Add(context, raster.Texture, tint);
+
+        // Emoji keep their own colours; only the text's fading reaches them.
+        Add(context, raster.ColorTexture, new Color(1, 1, 1, tint.A));
+    }
+
+    protected internal override void OnDestroy()
+    {
+        Release(raster?.Texture, null);
+        Release(raster?.ColorTexture, null);
+    }
+
+    private void Add(CanvasDrawContext context, Texture2D? texture, Color tint)
+    {
+        if (texture is null || raster is null)
         {
             return;
         }
@@ -162,11 +186,11 @@ public sealed class Text : Graphic, ILayoutElement
         AddQuad(context, texture, source, new Vector2(topLeft.X, topLeft.Y - size.Y), new Vector2(topLeft.X + size.X, topLeft.Y), Vector2.Zero, Vector2.One, tint);
     }
 
-    protected internal override void OnDestroy()
+    private void Release(Texture2D? previous, Texture2D? current)
     {
-        if (raster?.Texture is { } texture)
+        if (previous is not null && previous != current)
         {
-            Scene.Services.Find<IRenderBackend>()?.Release(texture);
+            Scene.Services.Find<IRenderBackend>()?.Release(previous);
         }
     }
 
