@@ -13,7 +13,7 @@ using DressUp.Game;
 namespace DressUp.App;
 
 /// <summary>One run of the game on resolved folders and an open store, in a window or headless.</summary>
-internal sealed class AppSession(AppOptions options, AppFolders folders, EngineLog log, IPreferenceStore prefs)
+internal sealed class AppSession(AppOptions options, AppFolders folders, EngineLog log, IPreferenceStore prefs, QuitSignals? signals = null)
 {
     private static readonly (int Width, int Height) headlessSize = (1280, 720);
 
@@ -28,11 +28,12 @@ internal sealed class AppSession(AppOptions options, AppFolders folders, EngineL
         Compose(host.Scene, host.Loop);
 
         var frames = options.Frames ?? int.MaxValue;
-        while (host.Scene.Clock.FrameCount < frames && !lifetime.IsQuitRequested)
+        while (host.Scene.Clock.FrameCount < frames && !lifetime.IsQuitRequested && !QuitSignalled)
         {
             host.Step();
         }
 
+        LogSignal();
         log.Info("Stopped after {0} frames", host.Scene.Clock.FrameCount);
         return ExitCodes.Ok;
     }
@@ -45,16 +46,27 @@ internal sealed class AppSession(AppOptions options, AppFolders folders, EngineL
             Size = options.Window is { } window ? (window.Width, window.Height) : null,
             Fullscreen = options.Fullscreen,
         };
-        using var host = new RaylibWindowHost(windowOptions, log, new PrefsWindowSettings(prefs));
+        using var host = new RaylibWindowHost(windowOptions, log, new PrefsWindowSettings(prefs, log));
         var scene = new Scene(log, new GameClock(new StopwatchTimeSource()));
         var loop = new GameLoop(scene);
         host.Attach(loop);
         Compose(scene, loop);
 
         var frames = options.Frames;
-        host.Run(loop, () => frames is { } limit && scene.Clock.FrameCount >= limit);
+        host.Run(loop, () => QuitSignalled || (frames is { } limit && scene.Clock.FrameCount >= limit));
+        LogSignal();
         log.Info("Stopped after {0} frames", scene.Clock.FrameCount);
         return ExitCodes.Ok;
+    }
+
+    private bool QuitSignalled => signals?.QuitRequested ?? false;
+
+    private void LogSignal()
+    {
+        if (signals?.Received is { } signal)
+        {
+            log.Info("{0} received: quitting as the quit button does", signal);
+        }
     }
 
     private void Compose(Scene scene, GameLoop loop) =>
