@@ -25,6 +25,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
     private readonly SqliteCommand selectFloat;
     private readonly SqliteCommand selectText;
     private readonly SqliteCommand selectAny;
+    private readonly SqliteCommand selectKeys;
     private readonly SqliteCommand selectManyInts;
     private readonly SqliteCommand selectManyFloats;
     private readonly SqliteCommand upsertInt;
@@ -43,6 +44,9 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
         selectFloat = Prepare("SELECT value FROM prefs WHERE key = $key AND kind = 'float'", "$key");
         selectText = Prepare("SELECT value FROM prefs WHERE key = $key AND kind = 'text'", "$key");
         selectAny = Prepare("SELECT 1 FROM prefs WHERE key = $key", "$key");
+
+        // A range on the key rather than LIKE, so the primary key's index answers it.
+        selectKeys = Prepare("SELECT key FROM prefs WHERE key >= $from AND key < $to ORDER BY key LIMIT $limit", "$from", "$to", "$limit");
 
         // The keys travel as one JSON array parameter, never as SQL text.
         selectManyInts = Prepare("SELECT key, value FROM prefs WHERE kind = 'int' AND key IN (SELECT value FROM json_each($keys))", "$keys");
@@ -72,6 +76,30 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
     public string GetString(string key, string defaultValue = "") => Read(selectText, key) as string ?? defaultValue;
 
     public bool HasKey(string key) => Read(selectAny, key) is not null;
+
+    public IReadOnlyList<string> FindKeys(string prefix, int limit)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(prefix);
+        ArgumentOutOfRangeException.ThrowIfNegative(limit);
+
+        // Every key that starts with the prefix sorts before the prefix with its last character raised.
+        var to = string.Concat(prefix.AsSpan(0, prefix.Length - 1), ((char)(prefix[^1] + 1)).ToString());
+        var keys = new List<string>();
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            selectKeys.Parameters[0].Value = prefix;
+            selectKeys.Parameters[1].Value = to;
+            selectKeys.Parameters[2].Value = limit;
+            using var reader = selectKeys.ExecuteReader();
+            while (reader.Read())
+            {
+                keys.Add(reader.GetString(0));
+            }
+        }
+
+        return keys;
+    }
 
     public void GetInts(IReadOnlyList<string> keys, Span<int> values)
     {
