@@ -22,7 +22,7 @@ internal sealed class AppSession(AppOptions options, AppFolders folders, EngineL
         var host = new HeadlessHost(log);
         var lifetime = new ApplicationLifetime();
         host.Scene.Services.Add<IApplicationLifetime>(lifetime);
-        var size = options.Window is { } window ? (window.Width, window.Height) : headlessSize;
+        var size = TargetSize.Cap(options.Window is { } window ? (window.Width, window.Height) : headlessSize, log);
         using var backend = SkiaRenderBackend.Install(host.Loop, size.Item1, size.Item2);
         host.Loop.AddAudio(new RecordingAudioBackend());
         Compose(host.Scene, host.Loop);
@@ -43,7 +43,7 @@ internal sealed class AppSession(AppOptions options, AppFolders folders, EngineL
         var windowOptions = new WindowOptions
         {
             Title = DressUpApp.Title,
-            Size = options.Window is { } window ? (window.Width, window.Height) : null,
+            Size = options.Window is { } window ? TargetSize.Cap((window.Width, window.Height), log) : null,
             Fullscreen = options.Fullscreen,
         };
         using var host = new RaylibWindowHost(windowOptions, log, new PrefsWindowSettings(prefs, log));
