@@ -63,6 +63,9 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
     /// <summary>The full path of the database file.</summary>
     public string Path { get; }
 
+    /// <summary>Whether writes are landing; the game shows a notice while they are not.</summary>
+    public PreferenceStoreHealth Health { get; } = new();
+
     public int GetInt(string key, int defaultValue = 0) =>
         Read(selectInt, key) is long value && value is >= int.MinValue and <= int.MaxValue ? (int)value : defaultValue;
 
@@ -272,12 +275,23 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
             {
                 command.ExecuteNonQuery();
             }
-            catch (SqliteException) when (InTransaction)
+            catch (SqliteException e)
             {
-                // SQLite may already have rolled the transaction back (disk full, I/O error); later
-                // writes of the operation must not autocommit one by one.
-                Abort();
+                Health.Failed(e);
+                if (InTransaction)
+                {
+                    // SQLite may already have rolled the transaction back (disk full, I/O error); later
+                    // writes of the operation must not autocommit one by one.
+                    Abort();
+                }
+
                 throw;
+            }
+
+            // Inside a transaction nothing has landed until the commit.
+            if (!InTransaction)
+            {
+                Health.Succeeded();
             }
         }
     }

@@ -27,6 +27,7 @@ public static class GameScene
             parts.Editor = EditorWiring.Wire(scene, parts);
             StageWiring.Wire(scene, parts);
             parts.Controller = SelectionScreenWiring.Wire(scene, parts);
+            SaveNoticeScreen.Build(ui);
         }
 
         // The editor finds its panels by name as it wakes, so its canvas is hidden only after that.
