@@ -15,6 +15,8 @@ const string usage = """
                [--rounds 11] [--frames 30] [--warmup 2]
       photo    a 512x512 render-target photo of a doll with read-back, engine against bare raylib
                [--rounds 21] [--photos 50] [--warmup 3]
+      soak     the whole game headless under random input: exceptions, errors and resident memory over time
+               [--frames 100000] [--seed 1] [--report-every 5000]
     render, photo and thumbs open a 1920x1080 raylib window; without a display run them under
       xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Benchmarks -- render
     """;
@@ -38,6 +40,8 @@ switch (args[0])
         return RenderBenchmark.Run(HarnessOptions.Parse(rest, RenderBenchmark.Defaults));
     case "photo":
         return PhotoBenchmark.Run(HarnessOptions.Parse(rest, PhotoBenchmark.Defaults));
+    case "soak":
+        return SoakRun.Run(rest);
     default:
         Console.Error.WriteLine(usage);
         return 2;
