@@ -95,8 +95,25 @@ public static partial class SaveManager
 
     public static void SetSavesIndexes(IReadOnlyList<int> indexes) => SaveIntList(SaveIndexesPrefix, indexes);
 
-    /// <summary>Hands out a new save number (never reused), lists it, stores its items and name.</summary>
-    public static void AddSave(IReadOnlyList<int> slots, string? name) => InTransaction(() =>
+    /// <summary>
+    /// Hands out a new save number (never reused), lists it, stores its items and name. When the store
+    /// refuses it (a full disk), no save is left current: the editor that opens next must not write
+    /// the new doll into the doll edited before.
+    /// </summary>
+    public static void AddSave(IReadOnlyList<int> slots, string? name)
+    {
+        try
+        {
+            AddSaveInTransaction(slots, name);
+        }
+        catch
+        {
+            current_save_num = 0;
+            throw;
+        }
+    }
+
+    private static void AddSaveInTransaction(IReadOnlyList<int> slots, string? name) => InTransaction(() =>
     {
         lastCreatedSaveIndex = NextSaveNumber();
         var s = lastCreatedSaveIndex;

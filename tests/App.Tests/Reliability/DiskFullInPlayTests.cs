@@ -42,12 +42,16 @@ public sealed class DiskFullInPlayTests : IDisposable
         host.Step(30);
         Assert.False(Banner(host).Visible);
 
+        SaveManager.AddSave([], "Lou");
+        SaveManager.current_save_num = SaveManager.lastCreatedSaveIndex;
         disk.Fill();
         var added = Record.Exception(() => SaveManager.AddSave([], "Mia"));
         host.Step(2);
 
         Assert.IsType<SqliteException>(added);
-        Assert.Empty(SaveManager.GetSavesIndexes());
+        // The editor opening on the doll that was not created must not write into Lou.
+        Assert.Equal(0, SaveManager.current_save_num);
+        Assert.Equal(["Lou"], SaveManager.GetSavesIndexes().Select(SaveManager.LoadName));
         var shown = Banner(host);
         Assert.True(shown.Visible);
         Assert.Equal("Can't save: the disk is full", shown.Text);
@@ -57,7 +61,7 @@ public sealed class DiskFullInPlayTests : IDisposable
         host.Step(2);
 
         Assert.False(Banner(host).Visible);
-        Assert.Equal(["Mia"], SaveManager.GetSavesIndexes().Select(SaveManager.LoadName));
+        Assert.Equal(["Lou", "Mia"], SaveManager.GetSavesIndexes().Select(SaveManager.LoadName));
         Assert.Contains(lines.Errors, e => e.Contains("Saving fails: DiskFull", StringComparison.Ordinal));
     }
 
