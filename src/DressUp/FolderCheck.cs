@@ -22,7 +22,7 @@ internal static class FolderCheck
     // The store's own files: SQLite and the folder lock can only say "cannot open" of a folder in their place.
     private static readonly string[] storeFiles = [SqlitePreferenceStore.FileName, SqlitePreferenceStore.FileName + "-wal", SqlitePreferenceStore.FileName + "-shm", SqlitePreferenceStore.FileName + ".lock"];
 
-    /// <summary>Creates each folder and proves it writable; the message of the first one that is not, or null.</summary>
+    /// <summary>Creates each folder and proves the data folder writable; the message of the first that fails, or null.</summary>
     public static string? FindProblem(AppFolders folders)
     {
         ArgumentNullException.ThrowIfNull(folders);
@@ -31,14 +31,20 @@ internal static class FolderCheck
             return $"Cannot use the data folder '{Shorten.Value(folders.Data)}': {folderInPlace} in it is a folder, not a file. Pass --data-dir DIR to choose another.";
         }
 
-        (AppFolder Kind, string Path)[] all =
-            [(AppFolder.Data, folders.Data), (AppFolder.Data, folders.Logs), (AppFolder.Cache, folders.Cache), (AppFolder.Pictures, folders.Pictures)];
-        foreach (var (kind, path) in all)
+        // The saves must be writable to play at all. The cache and the pictures need only be there: a
+        // cache that refuses writes costs only speed, a pictures folder that does says so when a
+        // picture is saved.
+        (AppFolder Kind, string Path, bool MustWrite)[] all =
+            [(AppFolder.Data, folders.Data, true), (AppFolder.Data, folders.Logs, true), (AppFolder.Cache, folders.Cache, false), (AppFolder.Pictures, folders.Pictures, false)];
+        foreach (var (kind, path, mustWrite) in all)
         {
             try
             {
                 Directory.CreateDirectory(path);
-                ProveWritable(path);
+                if (mustWrite)
+                {
+                    ProveWritable(path);
+                }
             }
             catch (Exception e) when (IsFolderFault(e))
             {

@@ -61,6 +61,21 @@ public sealed class BadFolderTests : IDisposable
     public void A_read_only_or_full_file_system_exits_3_naming_the_folder(string name, string reason, string option) =>
         AssertRefused(name, reason, option);
 
+    [MountFact]
+    public void An_existing_read_only_cache_folder_still_starts_and_the_art_is_drawn_from_memory()
+    {
+        var cacheDisk = Mount("cache-ro");
+        Directory.CreateDirectory(Path.Combine(cacheDisk.Path, "cache"));
+        cacheDisk.MakeReadOnly();
+
+        var code = DressUpApp.Run(["--data-dir", Data, "--cache-dir", Path.Combine(cacheDisk.Path, "cache"), "--pictures-dir", Path.Combine(root, "pictures"), "--headless", "--frames", "20"], output, error);
+
+        Assert.Equal(ExitCodes.Ok, code);
+        var log = File.ReadAllText(Path.Combine(Data, "logs", "dressup.log"));
+        Assert.Single(log.Split('\n'), l => l.Contains("The art cache", StringComparison.Ordinal) && l.Contains("cannot be written", StringComparison.Ordinal));
+        Assert.DoesNotContain("failed to load", log, StringComparison.Ordinal);
+    }
+
     private void AssertRefused(string name, string reason, string option)
     {
         var (data, cache, pictures, shown) = Arrange(name);
