@@ -34,7 +34,7 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
         ContentRoot = Path.GetFullPath(contentRoot);
         Scale = scale;
         cache = new ArtDiskCache(cacheFolder, log);
-        var atOnce = Math.Clamp((int)(Environment.ProcessorCount / MathF.Max(1f, 2 * scale * scale)), 1, Environment.ProcessorCount);
+        var atOnce = scale <= 1f ? Environment.ProcessorCount : Math.Clamp((int)(Environment.ProcessorCount / (2 * scale * scale)), 1, Environment.ProcessorCount);
         rasterizing = new SemaphoreSlim(atOnce, atOnce);
         this.log = log;
     }
