@@ -82,14 +82,12 @@ public sealed partial class SqlitePreferenceStore
 
             // Only a store that opened and passed its check is worth a copy; one just mended waits for
             // the next clean start, and an empty one would push the player's real copies out.
-            if (status == StoreOpenStatus.Opened && HasRows(connection))
-            {
-                StoreBackups.Take(connection, dataFolder, now, log);
-            }
-
-            var store = new SqlitePreferenceStore(connection, folderLock, log, path);
+            var backup = status == StoreOpenStatus.Opened && HasRows(connection)
+                ? StoreBackups.TakeInBackground(path, dataFolder, now, log)
+                : null;
+            var store = new SqlitePreferenceStore(connection, folderLock, log, path) { pendingBackup = backup };
             log.Info("Preference store {0} {1}.", path, status == StoreOpenStatus.Opened ? "opened" : "created");
-            return new StoreOpenResult(store, status, setAside, restoredFrom);
+            return new StoreOpenResult(store, status, setAside, restoredFrom) { Backup = backup };
         }
         catch
         {

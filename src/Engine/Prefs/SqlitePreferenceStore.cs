@@ -34,6 +34,9 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
     private readonly SqliteCommand delete;
     private bool disposed;
 
+    // The start's backup, reading the file through its own connection; closing waits for it.
+    private Task? pendingBackup;
+
     private SqlitePreferenceStore(SqliteConnection connection, DataFolderLock folderLock, EngineLog log, string path)
     {
         this.connection = connection;
@@ -154,11 +157,13 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
     public void DeleteKey(string key) => Write(delete, key, null);
 
     /// <summary>
-    /// Rolls back an unfinished transaction, folds the WAL into the database so a clean exit leaves
+    /// Waits for the start's backup, rolls back an unfinished transaction, folds the WAL into the database so a clean exit leaves
     /// one self-contained file, closes it and releases the data folder.
     /// </summary>
     public void Dispose()
     {
+        // A copy cut short would be thrown away at the next start; a quick quit waits for it.
+        _ = pendingBackup?.Wait(TimeSpan.FromSeconds(30));
         lock (gate)
         {
             if (disposed)

@@ -22,6 +22,24 @@ internal static class StoreBackups
 
     public static string FolderOf(string dataFolder) => Path.Combine(dataFolder, FolderName);
 
+    /// <summary>
+    /// Copies the store off the main thread through a connection of its own, so the first frame does
+    /// not wait for it; the game may write meanwhile (the copy starts over to include such writes).
+    /// </summary>
+    public static Task<string?> TakeInBackground(string storePath, string dataFolder, DateTimeOffset now, EngineLog log) => Task.Run(() =>
+    {
+        try
+        {
+            using var store = OpenFile(storePath, SqliteOpenMode.ReadOnly);
+            return Take(store, dataFolder, now, log);
+        }
+        catch (SqliteException e)
+        {
+            log.Error("Preference store backup in {0} failed: {1}", FolderOf(dataFolder), e.Message);
+            return null;
+        }
+    });
+
     /// <summary>Copies the open, checked store; a failure is logged and costs only this backup.</summary>
     public static string? Take(SqliteConnection store, string dataFolder, DateTimeOffset now, EngineLog log)
     {
@@ -30,6 +48,13 @@ internal static class StoreBackups
         try
         {
             Directory.CreateDirectory(folder);
+
+            // What a run ended in the middle of a copy left behind.
+            foreach (var stale in Directory.GetFiles(folder, "*.partial"))
+            {
+                TryDelete(stale);
+            }
+
             var target = FreeName(folder, now);
             partial = target + ".partial";
             using (var copy = OpenFile(partial, SqliteOpenMode.ReadWriteCreate))
@@ -47,7 +72,7 @@ internal static class StoreBackups
 
             File.Move(partial, target, overwrite: false);
             partial = null;
-            Prune(folder, log);
+            Prune(folder, target, log);
             return target;
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
@@ -103,10 +128,16 @@ internal static class StoreBackups
     }
 
     // Newest first; each checked before anything older is removed, so a bad newest copy never costs a good older one.
-    private static void Prune(string folder, EngineLog log)
+    private static void Prune(string folder, string checkedJustNow, EngineLog log)
     {
+        var all = Newest(folder).ToList();
+        if (all.Count <= Kept)
+        {
+            return;
+        }
+
         var good = 0;
-        foreach (var backup in Newest(folder))
+        foreach (var backup in all)
         {
             if (good >= Kept)
             {
@@ -114,7 +145,7 @@ internal static class StoreBackups
                 continue;
             }
 
-            if (Check(backup) is { } damage)
+            if (backup != checkedJustNow && Check(backup) is { } damage)
             {
                 log.Error("Preference store backup {0} is damaged ({1}); it is removed.", backup, damage);
                 TryDelete(backup);

@@ -204,7 +204,12 @@ public sealed class StoreBackupTests : IDisposable
     private SqlitePreferenceStore OpenAt() => OpenResultAt().Store;
 
     // Each start a minute later, so the copies' names tell their order.
-    private StoreOpenResult OpenResultAt() => folder.OpenResult(new FixedTimeProvider(Start.AddMinutes(starts++)));
+    private StoreOpenResult OpenResultAt()
+    {
+        var result = folder.OpenResult(new FixedTimeProvider(Start.AddMinutes(starts++)));
+        result.Backup?.Wait();
+        return result;
+    }
 
     private static List<string> QueryFile(string path, string sql)
     {
