@@ -19,6 +19,8 @@ const string usage = """
                [--rounds 21] [--photos 50] [--warmup 3]
       idle     CPU of the game idling (selection screen, editor) against a bare raylib window at 60 fps,
                each its own process [--rounds 4] [--warmup 8 (seconds)] [--frames 10 (seconds measured)] [--dir PATH]
+      soak     the whole game headless under random input: exceptions, errors and resident memory over time
+               [--frames 100000] [--seed 1] [--report-every 5000]
     render, photo, thumbs and idle open a 1920x1080 raylib window; without a display run them under
       xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Benchmarks -- render
     """;
@@ -50,6 +52,8 @@ switch (args[0])
         return IdleBenchmark.RunBare();
     case "photo":
         return PhotoBenchmark.Run(HarnessOptions.Parse(rest, PhotoBenchmark.Defaults));
+    case "soak":
+        return SoakRun.Run(rest);
     default:
         Console.Error.WriteLine(usage);
         return 2;

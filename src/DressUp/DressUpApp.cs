@@ -20,15 +20,26 @@ public static class DressUpApp
         }
 
         var options = outcome.Options;
+        if (!options.Headless && DisplayProbe.FindProblem(Environment.GetEnvironmentVariable) is { } noDisplay)
+        {
+            error.WriteLine(noDisplay);
+            return ExitCodes.NoDisplay;
+        }
+
         AppFolders folders;
         try
         {
             folders = AppFolders.Resolve(ProductName, options.Folders, SystemEnvironment.Instance);
-            folders.EnsureCreated();
         }
         catch (FolderResolutionException e)
         {
             error.WriteLine(e.Message);
+            return ExitCodes.NoFolder;
+        }
+
+        if (FolderCheck.FindProblem(folders) is { } unusable)
+        {
+            error.WriteLine(unusable);
             return ExitCodes.NoFolder;
         }
 
@@ -48,10 +59,18 @@ public static class DressUpApp
             error.WriteLine(e.Message);
             return ExitCodes.StoreInUse;
         }
+        catch (Exception e) when (FolderCheck.IsFolderFault(e))
+        {
+            var message = FolderCheck.Describe(AppFolder.Data, folders.Data, e);
+            log.Error("{0} ({1})", message, e.Message);
+            error.WriteLine(message);
+            return ExitCodes.NoFolder;
+        }
 
         using var prefs = opened.Store;
         log.Info("{0} starts: data in {1}, store {2}", Title, folders.Data, opened.Status);
-        var session = new AppSession(options, folders, log, prefs);
+        using var signals = new QuitSignals();
+        var session = new AppSession(options, folders, log, prefs, signals);
         return options.Headless ? session.RunHeadless() : session.RunWindow();
     }
 }

@@ -7,4 +7,7 @@ internal static class ExitCodes
     public const int BadCommandLine = 2;
     public const int NoFolder = 3;
     public const int StoreInUse = 4;
+
+    /// <summary>A window was asked for (no <c>--headless</c>) but no display answers.</summary>
+    public const int NoDisplay = 5;
 }

@@ -25,6 +25,11 @@ internal static class GameComposition
             UiDumpSystem.Install(loop, Path.GetFullPath(uiDump));
         }
 
+        if (prefs is SqlitePreferenceStore sqlite)
+        {
+            scene.Services.Add(sqlite.Health);
+        }
+
         SaveManager.Store = prefs;
         SaveManager.Log = log;
         GameVersion.RELEASE = !developer;

@@ -23,6 +23,8 @@ public sealed class RecordingStore(IPreferenceStore inner) : IPreferenceStore
 
     public bool HasKey(string key) => inner.HasKey(key);
 
+    public IReadOnlyList<string> FindKeys(string prefix, int limit) => inner.FindKeys(prefix, limit);
+
     public void SetInt(string key, int value) => Record(key, value, () => inner.SetInt(key, value));
 
     public void SetFloat(string key, float value) => Record(key, value, () => inner.SetFloat(key, value));

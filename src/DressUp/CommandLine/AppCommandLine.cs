@@ -27,6 +27,7 @@ public static class AppCommandLine
 
         var problems = result.Errors.Select(e => e.Message)
             .Concat(Directives(result).Select(d => $"Unrecognized command or argument '{d}'."))
+            .Select(p => ShortenValues(p, args))
             .ToList();
         if (problems.Count > 0)
         {
@@ -50,6 +51,17 @@ public static class AppCommandLine
             UiDump: result.GetValue(command.UiDump),
             Developer: result.GetValue(command.Developer),
             PackServer: result.GetValue(command.PackServer)));
+    }
+
+    // A value of 100 KB quoted whole would bury the one line that says what is wrong.
+    private static string ShortenValues(string problem, string[] args)
+    {
+        foreach (var arg in args.Where(a => a.Length > Shorten.Limit).Distinct().OrderByDescending(a => a.Length))
+        {
+            problem = problem.Replace(arg, Shorten.Value(arg), StringComparison.Ordinal);
+        }
+
+        return problem;
     }
 
     // The parser reads leading "[name]" tokens as directives and drops the ones it does not know;

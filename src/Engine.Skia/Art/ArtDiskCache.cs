@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
 using DressUp.Engine;
+using DressUp.Engine.Logging;
 using SkiaSharp;
 
 namespace DressUp.Engine.Skia;
@@ -11,11 +12,27 @@ namespace DressUp.Engine.Skia;
 /// Trimmed art on disk as PNG, with its pivot in a small text file beside it. The key hashes the
 /// source's name, its content and the scale, so an edited source or another window size never reads a
 /// stale picture. Files are written under a temporary name and renamed, the PNG last, so a crash
-/// leaves either a whole entry or none.
+/// leaves either a whole entry or none. A write that fails (a read-only or full cache folder) is
+/// logged once and costs only the cache: the art is drawn from memory all the same. Keys begin with
+/// their scale, so the cache is kept under <see cref="SizeCap"/> by evicting the scales used longest ago.
 /// </summary>
-internal sealed class ArtDiskCache(string folder)
+internal sealed class ArtDiskCache(string folder, EngineLog? log = null)
 {
+    /// <summary>
+    /// Bytes the cache may hold across scales: a window's whole wardrobe is about 6 MB at 1080p and 25 MB
+    /// at 4K, so this keeps a dozen window sizes before the oldest goes.
+    /// </summary>
+    public const long DefaultSizeCap = 256L * 1024 * 1024;
+
+    private const string UsedMarker = ".used";
+
+    private readonly Lock gate = new();
+    private readonly HashSet<string> touchedScales = new(StringComparer.Ordinal);
+    private int writeFailureLogged;
+
     public string Folder { get; } = folder;
+
+    public long SizeCap { get; init; } = DefaultSizeCap;
 
     public static string Key(string resourceName, byte[] content, float scale, System.Numerics.Vector2 canvasPivot)
     {
@@ -23,8 +40,11 @@ internal sealed class ArtDiskCache(string folder)
         var contentHash = Convert.ToHexString(SHA256.HashData(content));
         var pivot = $"{canvasPivot.X.ToString("R", CultureInfo.InvariantCulture)},{canvasPivot.Y.ToString("R", CultureInfo.InvariantCulture)}";
         var text = $"{resourceName}|{contentHash}|{scale.ToString("R", CultureInfo.InvariantCulture)}|{pivot}";
-        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)))[..32].ToLowerInvariant();
+        return ScaleTag(scale) + "-" + Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)))[..32].ToLowerInvariant();
     }
+
+    /// <summary>The part of a key that names its scale, such as <c>s1_5000</c>.</summary>
+    public static string ScaleTag(float scale) => "s" + scale.ToString("0.0000", CultureInfo.InvariantCulture).Replace('.', '_');
 
     /// <summary>Whether an entry is there, without reading it.</summary>
     public bool Contains(string key) => File.Exists(PngPath(key)) && File.Exists(MetaPath(key));
@@ -47,25 +67,134 @@ internal sealed class ArtDiskCache(string folder)
             return null;
         }
 
+        Touch(key);
         using var bitmap = SKBitmap.Decode(png);
         return bitmap is null ? null : new TrimmedArt(bitmap.Width, bitmap.Height, SkiaPixels.Read(bitmap), new Vector2(pivotX, pivotY), pixelsPerUnit);
     }
 
-    public void Write(string key, TrimmedArt art)
+    /// <summary>Stores the art; false when the cache folder refused it (logged the first time only).</summary>
+    public bool Write(string key, TrimmedArt art)
     {
-        Directory.CreateDirectory(Folder);
-        var meta = string.Create(CultureInfo.InvariantCulture, $"{art.Pivot.X:R} {art.Pivot.Y:R} {art.PixelsPerUnit:R}");
-        WriteAtomically(MetaPath(key), Encoding.UTF8.GetBytes(meta));
-        using var image = SKImage.FromPixelCopy(SkiaPixels.StraightInfo(art.Width, art.Height), System.Runtime.InteropServices.MemoryMarshal.AsBytes(art.Pixels.AsSpan()));
-        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
-        WriteAtomically(PngPath(key), data.ToArray());
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            Touch(key);
+            var meta = string.Create(CultureInfo.InvariantCulture, $"{art.Pivot.X:R} {art.Pivot.Y:R} {art.PixelsPerUnit:R}");
+            WriteAtomically(MetaPath(key), Encoding.UTF8.GetBytes(meta));
+            using var image = SKImage.FromPixelCopy(SkiaPixels.StraightInfo(art.Width, art.Height), System.Runtime.InteropServices.MemoryMarshal.AsBytes(art.Pixels.AsSpan()));
+            using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+            WriteAtomically(PngPath(key), data.ToArray());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (Interlocked.Exchange(ref writeFailureLogged, 1) == 0)
+            {
+                log?.Error("The art cache {0} cannot be written ({1}): art is drawn from memory and rasterized again at the next start.", Folder, e.Message);
+            }
+
+            return false;
+        }
     }
+
+    /// <summary>
+    /// Removes whole scales, the ones used longest ago first, until the cache fits <see cref="SizeCap"/>;
+    /// the scales this run uses stay.
+    /// </summary>
+    public void Evict()
+    {
+        lock (gate)
+        {
+            if (!Directory.Exists(Folder))
+            {
+                return;
+            }
+
+            var scales = Directory.EnumerateFiles(Folder)
+                .Select(f => new FileInfo(f))
+                .GroupBy(f => Tag(f.Name), StringComparer.Ordinal)
+                .Select(g => (Tag: g.Key, Files: g.ToList(), Bytes: g.Sum(f => f.Length), Used: LastUsed(g.Key)))
+                .OrderBy(g => g.Used)
+                .ToList();
+            var total = scales.Sum(g => g.Bytes);
+            foreach (var scale in scales.Where(g => !touchedScales.Contains(g.Tag)))
+            {
+                if (total <= SizeCap)
+                {
+                    break;
+                }
+
+                foreach (var file in scale.Files)
+                {
+                    TryDelete(file.FullName);
+                }
+
+                total -= scale.Bytes;
+                log?.Info("Art cache over {0} MB: removed the art of scale {1}, last used {2:yyyy-MM-dd}.", SizeCap / (1024 * 1024), scale.Tag, scale.Used);
+            }
+        }
+    }
+
+    // The first use of a scale in a run marks it, then makes room for it among the others.
+    private void Touch(string key)
+    {
+        var tag = Tag(key);
+        lock (gate)
+        {
+            if (!touchedScales.Add(tag))
+            {
+                return;
+            }
+        }
+
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            File.WriteAllText(Path.Combine(Folder, tag + UsedMarker), "");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that takes no marker takes no art either; Write tells the player's log.
+            return;
+        }
+
+        Evict();
+    }
+
+    private DateTime LastUsed(string tag)
+    {
+        var marker = Path.Combine(Folder, tag + UsedMarker);
+        return File.Exists(marker) ? File.GetLastWriteTimeUtc(marker) : DateTime.MinValue;
+    }
+
+    // Files from before scales were tagged have none, and count as the oldest scale.
+    private static string Tag(string name) => name.StartsWith('s') && name.IndexOfAny(['-', '.']) is var end and > 0 ? name[..end] : "";
 
     private static void WriteAtomically(string path, byte[] bytes)
     {
         var temporary = $"{path}.{Guid.NewGuid():N}.tmp";
-        File.WriteAllBytes(temporary, bytes);
-        File.Move(temporary, path, overwrite: true);
+        try
+        {
+            File.WriteAllBytes(temporary, bytes);
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next eviction.
+        }
     }
 
     private string PngPath(string key) => Path.Combine(Folder, key + ".png");

@@ -17,6 +17,7 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
 
     private readonly ConcurrentDictionary<string, Lazy<Sprite?>> sprites = new(StringComparer.Ordinal);
     private readonly ArtDiskCache cache;
+    private readonly SemaphoreSlim rasterizing;
     private readonly EngineLog? log;
     private int cacheHits;
 
@@ -32,7 +33,9 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(scale);
         ContentRoot = Path.GetFullPath(contentRoot);
         Scale = scale;
-        cache = new ArtDiskCache(cacheFolder);
+        cache = new ArtDiskCache(cacheFolder, log);
+        var atOnce = scale <= 1f ? Environment.ProcessorCount : Math.Clamp((int)(Environment.ProcessorCount / (2 * scale * scale)), 1, Environment.ProcessorCount);
+        rasterizing = new SemaphoreSlim(atOnce, atOnce);
         this.log = log;
     }
 
@@ -68,7 +71,10 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
 
     /// <summary>Art drawn for 1080 pixels of height looks crisp at this scale on a screen this high.</summary>
     public static float ScaleForScreen(int screenHeight, int referenceHeight = 1080) =>
-        MathF.Max(0.25f, (float)screenHeight / referenceHeight);
+        Math.Clamp((float)screenHeight / referenceHeight, 0.25f, MaxScale);
+
+    /// <summary>The art of a 4K screen; a larger target draws it enlarged rather than rasterizing gigabytes.</summary>
+    public const float MaxScale = 2f;
 
     public Sprite? Load(string resourceName) => Shared(resourceName, Entry(resourceName));
 
@@ -216,15 +222,13 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
                 return cached.ToSprite(resourceName, !ReleasesPixelsOf(resourceName));
             }
 
-            using var bitmap = ArtRasterizer.Rasterize(source, scale);
-            if (bitmap is null)
+            var art = RasterizeAndTrim(source, scale, blurred);
+            if (art is null)
             {
                 log?.Error("Art {0} could not be read.", source);
                 return null;
             }
 
-            using var soft = blurred ? ArtRasterizer.Blur(bitmap, BlurSigma * scale) : null;
-            var art = ArtTrimmer.Trim(SkiaPixels.Read(soft ?? bitmap), bitmap.Width, bitmap.Height, CanvasPivot, PixelsPerUnit * scale);
             cache.Write(key, art);
             return keep ? art.ToSprite(resourceName, !ReleasesPixelsOf(resourceName)) : null;
         }
@@ -232,6 +236,28 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
         {
             log?.Error("Art {0} failed to load: {1}", resourceName, e.Message);
             return null;
+        }
+    }
+
+    // A canvas in flight costs its pixels about three times over (bitmap, read-out, trim), and that grows
+    // with the square of the scale: fewer at once at 4K keeps the first start's peak where 1080p has it.
+    private TrimmedArt? RasterizeAndTrim(string source, float scale, bool blurred)
+    {
+        rasterizing.Wait();
+        try
+        {
+            using var bitmap = ArtRasterizer.Rasterize(source, scale);
+            if (bitmap is null)
+            {
+                return null;
+            }
+
+            using var soft = blurred ? ArtRasterizer.Blur(bitmap, BlurSigma * scale) : null;
+            return ArtTrimmer.Trim(SkiaPixels.Read(soft ?? bitmap), bitmap.Width, bitmap.Height, CanvasPivot, PixelsPerUnit * scale);
+        }
+        finally
+        {
+            rasterizing.Release();
         }
     }
 

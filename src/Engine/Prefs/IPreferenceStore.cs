@@ -48,6 +48,12 @@ public interface IPreferenceStore
     bool HasKey(string key);
 
     /// <summary>
+    /// The stored keys that start with <paramref name="prefix"/>, of any kind, in ordinal order; at most
+    /// <paramref name="limit"/> of them. For mending what a damaged count no longer describes.
+    /// </summary>
+    IReadOnlyList<string> FindKeys(string prefix, int limit);
+
+    /// <summary>
     /// Starts a transaction, so that an operation writing several keys leaves either all or none of
     /// them after a crash. A call inside an open transaction joins it: only the outermost scope
     /// commits, and a scope disposed without <see cref="IPreferenceTransaction.Commit"/> rolls the

@@ -28,7 +28,15 @@ public sealed partial class SqlitePreferenceStore
             }
             else
             {
-                begin.ExecuteNonQuery();
+                try
+                {
+                    begin.ExecuteNonQuery();
+                }
+                catch (SqliteException e)
+                {
+                    Health.Failed(e);
+                    throw;
+                }
             }
 
             var scope = new SqlitePreferenceTransaction(this);
@@ -64,11 +72,14 @@ public sealed partial class SqlitePreferenceStore
             {
                 commit.ExecuteNonQuery();
             }
-            catch (SqliteException)
+            catch (SqliteException e)
             {
+                Health.Failed(e);
                 RollBackIfActive();
                 throw;
             }
+
+            Health.Succeeded();
         }
     }
 

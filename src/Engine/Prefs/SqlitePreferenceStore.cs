@@ -25,6 +25,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
     private readonly SqliteCommand selectFloat;
     private readonly SqliteCommand selectText;
     private readonly SqliteCommand selectAny;
+    private readonly SqliteCommand selectKeys;
     private readonly SqliteCommand selectManyInts;
     private readonly SqliteCommand selectManyFloats;
     private readonly SqliteCommand upsertInt;
@@ -32,6 +33,9 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
     private readonly SqliteCommand upsertText;
     private readonly SqliteCommand delete;
     private bool disposed;
+
+    // The start's backup, reading the file through its own connection; closing waits for it.
+    private Task? pendingBackup;
 
     private SqlitePreferenceStore(SqliteConnection connection, DataFolderLock folderLock, EngineLog log, string path)
     {
@@ -43,6 +47,9 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
         selectFloat = Prepare("SELECT value FROM prefs WHERE key = $key AND kind = 'float'", "$key");
         selectText = Prepare("SELECT value FROM prefs WHERE key = $key AND kind = 'text'", "$key");
         selectAny = Prepare("SELECT 1 FROM prefs WHERE key = $key", "$key");
+
+        // A range on the key rather than LIKE, so the primary key's index answers it.
+        selectKeys = Prepare("SELECT key FROM prefs WHERE key >= $from AND key < $to ORDER BY key LIMIT $limit", "$from", "$to", "$limit");
 
         // The keys travel as one JSON array parameter, never as SQL text.
         selectManyInts = Prepare("SELECT key, value FROM prefs WHERE kind = 'int' AND key IN (SELECT value FROM json_each($keys))", "$keys");
@@ -59,6 +66,9 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
     /// <summary>The full path of the database file.</summary>
     public string Path { get; }
 
+    /// <summary>Whether writes are landing; the game shows a notice while they are not.</summary>
+    public PreferenceStoreHealth Health { get; } = new();
+
     public int GetInt(string key, int defaultValue = 0) =>
         Read(selectInt, key) is long value && value is >= int.MinValue and <= int.MaxValue ? (int)value : defaultValue;
 
@@ -72,6 +82,30 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
     public string GetString(string key, string defaultValue = "") => Read(selectText, key) as string ?? defaultValue;
 
     public bool HasKey(string key) => Read(selectAny, key) is not null;
+
+    public IReadOnlyList<string> FindKeys(string prefix, int limit)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(prefix);
+        ArgumentOutOfRangeException.ThrowIfNegative(limit);
+
+        // Every key that starts with the prefix sorts before the prefix with its last character raised.
+        var to = string.Concat(prefix.AsSpan(0, prefix.Length - 1), ((char)(prefix[^1] + 1)).ToString());
+        var keys = new List<string>();
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            selectKeys.Parameters[0].Value = prefix;
+            selectKeys.Parameters[1].Value = to;
+            selectKeys.Parameters[2].Value = limit;
+            using var reader = selectKeys.ExecuteReader();
+            while (reader.Read())
+            {
+                keys.Add(reader.GetString(0));
+            }
+        }
+
+        return keys;
+    }
 
     public void GetInts(IReadOnlyList<string> keys, Span<int> values)
     {
@@ -123,11 +157,13 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
     public void DeleteKey(string key) => Write(delete, key, null);
 
     /// <summary>
-    /// Rolls back an unfinished transaction, folds the WAL into the database so a clean exit leaves
+    /// Waits for the start's backup, rolls back an unfinished transaction, folds the WAL into the database so a clean exit leaves
     /// one self-contained file, closes it and releases the data folder.
     /// </summary>
     public void Dispose()
     {
+        // A copy cut short would be thrown away at the next start; a quick quit waits for it.
+        _ = pendingBackup?.Wait(TimeSpan.FromSeconds(30));
         lock (gate)
         {
             if (disposed)
@@ -244,12 +280,23 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
             {
                 command.ExecuteNonQuery();
             }
-            catch (SqliteException) when (InTransaction)
+            catch (SqliteException e)
             {
-                // SQLite may already have rolled the transaction back (disk full, I/O error); later
-                // writes of the operation must not autocommit one by one.
-                Abort();
+                Health.Failed(e);
+                if (InTransaction)
+                {
+                    // SQLite may already have rolled the transaction back (disk full, I/O error); later
+                    // writes of the operation must not autocommit one by one.
+                    Abort();
+                }
+
                 throw;
+            }
+
+            // Inside a transaction nothing has landed until the commit.
+            if (!InTransaction)
+            {
+                Health.Succeeded();
             }
         }
     }

@@ -1,3 +1,4 @@
+using System.Collections;
 using DressUp.Engine;
 
 namespace DressUp.Game;
@@ -5,6 +6,9 @@ namespace DressUp.Game;
 /// <summary>Rebuilding the stage from its records and the stored back objects.</summary>
 public partial class SaveComposition
 {
+    /// <summary>Stage dolls built in one frame; a full stage of 50 takes five.</summary>
+    public const int DollsPerFrame = 10;
+
     /// <summary>The back objects, then one doll per record at its stored place, in list order.</summary>
     public void LoadComposition()
     {
@@ -17,8 +21,37 @@ public partial class SaveComposition
         }
 
         DropDollsOfDeletedSaves();
-        foreach (var entry in dollInfos)
+        var built = BuildStageDolls(builder, dollInfos, 0);
+        if (built < dollInfos.Count)
         {
+            StartTask(BuildRestOfStage(builder, dollInfos, built), nameof(BuildRestOfStage));
+        }
+    }
+
+    // A full stage built in one frame freezes it for a quarter of a second; the rest come a few per frame.
+    private IEnumerator BuildRestOfStage(LoadSaveDollInScene builder, List<DollInfo> records, int from)
+    {
+        while (from < records.Count)
+        {
+            yield return Wait.NextFrame;
+
+            // An unload or a clear replaced the list: these records are no longer the stage.
+            if (!ReferenceEquals(records, dollInfos) || !builder.IsAlive())
+            {
+                yield break;
+            }
+
+            from = BuildStageDolls(builder, records, from);
+        }
+    }
+
+    /// <summary>Builds up to <see cref="DollsPerFrame"/> records from <paramref name="from"/>; returns where it stopped.</summary>
+    private static int BuildStageDolls(LoadSaveDollInScene builder, List<DollInfo> records, int from)
+    {
+        var end = Math.Min(records.Count, from + DollsPerFrame);
+        for (var i = from; i < end; i++)
+        {
+            var entry = records[i];
             if (builder.CreateDollBySave(entry.save_number) is not { } doll)
             {
                 continue;
@@ -27,6 +60,8 @@ public partial class SaveComposition
             doll.info = entry;
             doll.Transform.Position = entry._position;
         }
+
+        return end;
     }
 
     /// <summary>

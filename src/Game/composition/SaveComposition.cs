@@ -39,10 +39,20 @@ public partial class SaveComposition : Behaviour
         transaction.Commit();
     }
 
-    /// <summary>Appends the stored records; the caller empties the list first when it reloads.</summary>
+    /// <summary>
+    /// Appends the stored records, at most as many as the stage holds; the caller empties the list
+    /// first when it reloads.
+    /// </summary>
     public void LoadDollInfos()
     {
         var n = SaveManager.Store.GetInt(CountKey, 0);
+        if (n > CharBttn.StageCapacity)
+        {
+            // A damaged count of a million would build a million dolls; the stage never held more than this.
+            Log.Error("The stage's count {0} is more than the stage holds; the first {1} dolls are read.", n, CharBttn.StageCapacity);
+            n = CharBttn.StageCapacity;
+        }
+
         for (var i = 0; i < n; i++)
         {
             var info = new DollInfo();

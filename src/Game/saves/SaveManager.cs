@@ -30,7 +30,11 @@ public static partial class SaveManager
     public static IPreferenceStore Store
     {
         get => store ?? throw new InvalidOperationException("SaveManager.Store is not set.");
-        set => store = value;
+        set
+        {
+            store = value;
+            mendingLogged.Clear();
+        }
     }
 
     /// <summary>Where the store's diagnostics go; none until the composition root sets it.</summary>
@@ -90,16 +94,33 @@ public static partial class SaveManager
 
     public static void SaveColor(int saveNum, int slot, Color color) => InTransaction(() => WriteColor(ColorKeys(saveNum, slot), color));
 
-    public static List<int> GetSavesIndexes() => LoadIntList(SaveIndexesPrefix);
+    public static List<int> GetSavesIndexes() => ReadSaveList();
 
     public static void SetSavesIndexes(IReadOnlyList<int> indexes) => SaveIntList(SaveIndexesPrefix, indexes);
 
-    /// <summary>Hands out a new save number (never reused), lists it, stores its items and name.</summary>
-    public static void AddSave(IReadOnlyList<int> slots, string? name) => InTransaction(() =>
+    /// <summary>
+    /// Hands out a new save number (never reused), lists it, stores its items and name. When the store
+    /// refuses it (a full disk), no save is left current: the editor that opens next must not write
+    /// the new doll into the doll edited before.
+    /// </summary>
+    public static void AddSave(IReadOnlyList<int> slots, string? name)
     {
-        lastCreatedSaveIndex += 1;
+        try
+        {
+            AddSaveInTransaction(slots, name);
+        }
+        catch
+        {
+            current_save_num = 0;
+            throw;
+        }
+    }
+
+    private static void AddSaveInTransaction(IReadOnlyList<int> slots, string? name) => InTransaction(() =>
+    {
+        lastCreatedSaveIndex = NextSaveNumber();
         var s = lastCreatedSaveIndex;
-        var indexes = GetSavesIndexes();
+        var indexes = StoredSaveList();
         indexes.Add(s);
         SetSavesIndexes(indexes);
         SaveItems(s, slots);
@@ -109,7 +130,7 @@ public static partial class SaveManager
     /// <summary>Unlists the first occurrence of the number; the save's own entries stay, unread.</summary>
     public static void DeleteSave(int index) => InTransaction(() =>
     {
-        var indexes = GetSavesIndexes();
+        var indexes = StoredSaveList();
         indexes.Remove(index);
         SetSavesIndexes(indexes);
     });

@@ -30,6 +30,7 @@ public static class GameScene
             parts.Controller = SelectionScreenWiring.Wire(scene, parts);
             parts.Settings = SettingsScreen.Build(ui, parts);
             parts.Settings.PanelSettings.AddComponent<EscapeCloses>(e => e.cancel = parts.Settings.BtnCloseSettings);
+            SaveNoticeScreen.Build(ui);
         }
 
         // The editor finds its panels by name as it wakes, so its canvas is hidden only after that.

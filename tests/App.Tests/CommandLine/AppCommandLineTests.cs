@@ -101,4 +101,20 @@ public sealed class AppCommandLineTests
         Assert.True(outcome.ShouldRun);
         Assert.Equal(new DressUp.Engine.Platform.FolderOverrides("d", null, "p"), outcome.Options.Folders);
     }
+
+    [Theory]
+    [InlineData("--window")]
+    [InlineData("--frames")]
+    [InlineData("--unknown")]
+    public void A_huge_value_is_shortened_in_the_error(string option)
+    {
+        var value = "9" + new string('x', 100_000) + "9";
+
+        var outcome = Parse(option, value);
+
+        Assert.Equal(CommandLineOutcome.UsageError, outcome.ExitCode);
+        var text = error.ToString();
+        Assert.True(text.Length < 1000, $"{text.Length} characters of error");
+        Assert.Contains("(100002 characters)", text, StringComparison.Ordinal);
+    }
 }

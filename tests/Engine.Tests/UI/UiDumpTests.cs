@@ -51,4 +51,52 @@ public sealed class UiDumpTests : IDisposable
         Assert.Equal(2, dump.WriteCount);
         Assert.Contains("\"two\"", File.ReadAllText(path));
     }
+
+    [Fact]
+    public void A_dump_that_cannot_be_written_is_logged_once_and_written_when_it_can_be_again()
+    {
+        var log = new DressUp.Engine.Logging.MemoryLogSink();
+        ui.Scene.Log.AddSink(log);
+        var missing = Path.Combine(folder, "not-yet");
+        var path = Path.Combine(missing, "ui.json");
+        var dump = UiDumpSystem.Install(ui.Host.Loop, path);
+        var label = ui.Rect("Label").GameObject.AddComponent<Text>(t => t.Value = "0");
+
+        for (var i = 1; i <= 5; i++)
+        {
+            label.Value = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            ui.Host.Step(1);
+        }
+
+        var error = Assert.Single(log.Errors);
+        Assert.Contains(path, error);
+        Assert.DoesNotContain(" at ", error);
+        Assert.Equal(0, dump.WriteCount);
+
+        Directory.CreateDirectory(missing);
+        ui.Host.Step(1);
+
+        Assert.Equal(1, dump.WriteCount);
+        Assert.Contains("\"5\"", File.ReadAllText(path));
+        Assert.Single(log.Errors);
+    }
+
+    [Fact]
+    public void Links_planted_beside_the_dump_never_get_written_through()
+    {
+        var victim = Path.Combine(folder, "victim.txt");
+        File.WriteAllText(victim, "keep me");
+        var path = Path.Combine(folder, "ui.json");
+        File.CreateSymbolicLink(path + ".tmp", victim);
+        File.CreateSymbolicLink(path, victim);
+        ui.Rect("Label").GameObject.AddComponent<Text>(t => t.Value = "dumped");
+
+        UiDump.Write(ui.Scene, path);
+        UiDump.Write(ui.Scene, path);
+
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Contains("\"dumped\"", File.ReadAllText(path));
+        Assert.Equal(["ui.json", "ui.json.tmp", "victim.txt"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
 }

@@ -85,7 +85,8 @@ public sealed class SelectionEndToEndTests
             Assert.Equal(saves[1..], SaveManager.GetSavesIndexes());
             Assert.Equal(names, again.Buttons().Select(b => b.save_name_text!.Value));
             Assert.Equal(stage, SaveComposition.Instance.dollInfos.Select(i => (i.save_number, i._position)));
-            again.Frame();
+            // A stage of 49 is built ten dolls a frame.
+            again.Frame(5);
             Assert.Equal(stage.Select(e => e.Position), again.Stage.StageDolls().Select(d => d.Transform.Position));
             Assert.All(saves[1..], s => Assert.True(again.Loader.IsSaveTextureLoaded(s)));
         }

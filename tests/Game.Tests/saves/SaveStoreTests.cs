@@ -60,11 +60,17 @@ public sealed class SaveStoreTests : IDisposable
     [InlineData(new int[0], 1, new int[0])]
     public void Delete_removes_only_the_first_occurrence(int[] listed, int deleted, int[] expected)
     {
+        foreach (var save in listed)
+        {
+            SaveManager.SaveName(save, "doll " + save);
+        }
+
         SaveManager.SetSavesIndexes(listed);
 
         SaveManager.DeleteSave(deleted);
 
-        Assert.Equal(expected, SaveManager.GetSavesIndexes());
+        Assert.Equal(expected, SaveManager.LoadIntList("SlotIndex"));
+        Assert.Equal(expected.Distinct(), SaveManager.GetSavesIndexes());
         Assert.Equal(expected.Length, game.Store.GetInt("SlotIndexLenIntList", -99));
     }
 

@@ -36,12 +36,47 @@ public static class UiDump
         return Encoding.UTF8.GetString(stream.ToArray());
     }
 
-    /// <summary>Writes to a temporary name first, so a reader never sees half a file.</summary>
+    /// <summary>
+    /// Writes to a temporary file beside the target first, so a reader never sees half a file. The
+    /// temporary file has a name of its own each time and is created exclusively: a fixed name would
+    /// follow a link planted there and overwrite whatever it points at. The rename then replaces the
+    /// target's directory entry, a link included, never the file behind it.
+    /// </summary>
     internal static void WriteAtomically(string path, string content)
     {
-        var temporary = path + ".tmp";
-        File.WriteAllText(temporary, content);
-        File.Move(temporary, path, overwrite: true);
+        var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)) ?? ".";
+        var bytes = Encoding.UTF8.GetBytes(content);
+        for (var attempt = 0; ; attempt++)
+        {
+            var temporary = System.IO.Path.Combine(folder, "." + System.IO.Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N") + ".tmp");
+            FileStream file;
+            try
+            {
+                file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            }
+            catch (IOException) when (attempt < 3 && (File.Exists(temporary) || Directory.Exists(temporary)))
+            {
+                // The name is taken (by chance, or by a link put there): draw another.
+                continue;
+            }
+
+            try
+            {
+                using (file)
+                {
+                    file.Write(bytes);
+                }
+
+                File.Move(temporary, path, overwrite: true);
+                return;
+            }
+            catch
+            {
+                // Ours: CreateNew made it.
+                File.Delete(temporary);
+                throw;
+            }
+        }
     }
 
     private static void WriteElement(Utf8JsonWriter json, GameObject obj, RectTransform rect)

@@ -5,6 +5,7 @@ public sealed class UiDumpSystem
 {
     private readonly Scene scene;
     private string? lastWritten;
+    private bool failing;
 
     private UiDumpSystem(Scene scene, string path)
     {
@@ -32,7 +33,28 @@ public sealed class UiDumpSystem
             return;
         }
 
-        UiDump.WriteAtomically(Path, content);
+        try
+        {
+            UiDump.WriteAtomically(Path, content);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Tried again at every change; told once, not a stack trace a frame.
+            if (!failing)
+            {
+                scene.Log.Error("The UI dump {0} cannot be written: {1}", Path, e.Message);
+                failing = true;
+            }
+
+            return;
+        }
+
+        if (failing)
+        {
+            scene.Log.Info("The UI dump {0} is written again", Path);
+            failing = false;
+        }
+
         lastWritten = content;
         WriteCount++;
     }
