@@ -201,23 +201,7 @@ public sealed class PackListTests
 
         public void Frames(int n) => Scene.Frames(n);
 
-        public void Click(GameObject control)
-        {
-            var r = ((RectTransform)control.Transform).ScreenRect;
-            var at = new Vector2(r.X + (r.Width / 2), r.Y + (r.Height / 2));
-            Scene.Fixture.Frame(i => i.MousePosition = at);
-            Scene.Fixture.Frame(i =>
-            {
-                i.MousePosition = at;
-                i.MouseButtonDown = true;
-                i.MouseButtonHeld = true;
-            });
-            Scene.Fixture.Frame(i =>
-            {
-                i.MousePosition = at;
-                i.MouseButtonUp = true;
-            });
-        }
+        public void Click(GameObject control) => Scene.Fixture.Click(SceneInput.Centre(control));
 
         public void Dispose() => Scene.Dispose();
     }

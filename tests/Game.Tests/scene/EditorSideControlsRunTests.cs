@@ -159,22 +159,5 @@ public sealed class EditorSideControlsRunTests
         ClickObject(run, control);
     }
 
-    private static void ClickObject(SelectionSceneRun run, GameObject control)
-    {
-        var rect = ((RectTransform)control.Transform).ScreenRect;
-        var at = new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2));
-        run.Fixture.Frame(i => i.MousePosition = at);
-        run.Fixture.Frame(i =>
-        {
-            i.MousePosition = at;
-            i.MouseButtonDown = true;
-            i.MouseButtonHeld = true;
-        });
-        run.Fixture.Frame(i =>
-        {
-            i.MousePosition = at;
-            i.MouseButtonUp = true;
-        });
-        run.Fixture.Frame();
-    }
+    private static void ClickObject(SelectionSceneRun run, GameObject control) => run.Fixture.Click(SceneInput.Centre(control));
 }

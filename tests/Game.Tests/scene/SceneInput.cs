@@ -21,9 +21,11 @@ public static class SceneInput
         scene.Click(Centre(control));
     }
 
-    public static void Click(this AuthoredScene scene, Vector2 at)
+    public static void Click(this AuthoredScene scene, Vector2 at) => scene.Fixture.Click(at);
+
+    /// <summary>Moves to <paramref name="at"/>, presses and releases there a frame apart, then steps one frame more.</summary>
+    public static void Click(this GameFixture fixture, Vector2 at)
     {
-        var fixture = scene.Fixture;
         fixture.Frame(i => i.MousePosition = at);
         fixture.Frame(i =>
         {

@@ -106,19 +106,6 @@ public sealed class SettingsPanelTests : IDisposable
     private void ClickAt(RectTransform rect, float across)
     {
         var r = rect.ScreenRect;
-        var at = new Vector2(r.Left + (r.Width * across), r.Top + (r.Height / 2));
-        run.Fixture.Frame(i => i.MousePosition = at);
-        run.Fixture.Frame(i =>
-        {
-            i.MousePosition = at;
-            i.MouseButtonDown = true;
-            i.MouseButtonHeld = true;
-        });
-        run.Fixture.Frame(i =>
-        {
-            i.MousePosition = at;
-            i.MouseButtonUp = true;
-        });
-        run.Fixture.Frame();
+        run.Fixture.Click(new Vector2(r.Left + (r.Width * across), r.Top + (r.Height / 2)));
     }
 }
