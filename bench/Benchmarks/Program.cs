@@ -15,9 +15,11 @@ const string usage = """
                [--rounds 11] [--frames 30] [--warmup 2]
       download a 20 MiB bundle from the loopback content server through the bundle cache, against curl
                [--rounds 15] [--warmup 3]
+      packs    the game's start with both packs cached against none (fresh processes), then the switch to a cached pack's groups
+               [--rounds 11] [--presses 60] [--warmup 2]
       photo    a 512x512 render-target photo of a doll with read-back, engine against bare raylib
                [--rounds 21] [--photos 50] [--warmup 3]
-    render, photo and thumbs open a 1920x1080 raylib window; without a display run them under
+    render, photo, thumbs and packs open a 1920x1080 raylib window; without a display run them under
       xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Benchmarks -- render
     """;
 
@@ -42,6 +44,10 @@ switch (args[0])
         return DownloadBenchmark.Run(HarnessOptions.Parse(rest, DownloadBenchmark.Defaults));
     case "download-child":
         return DownloadBenchmark.Child(rest);
+    case "packs":
+        return PackBenchmark.Run(HarnessOptions.Parse(rest, PackBenchmark.Defaults));
+    case "packs-child":
+        return PackBenchmark.Child(rest);
     case "photo":
         return PhotoBenchmark.Run(HarnessOptions.Parse(rest, PhotoBenchmark.Defaults));
     default:
