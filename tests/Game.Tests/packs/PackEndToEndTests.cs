@@ -87,6 +87,69 @@ public sealed class PackEndToEndTests
         }
     }
 
+    [Fact]
+    public async Task Cancel_in_the_window_stops_that_packs_download_alone_and_leaves_no_file()
+    {
+        var cacheRoot = Path.Combine(Path.GetTempPath(), "dressup-cancel-" + Guid.NewGuid().ToString("N"));
+        using var server = new StallingServer();
+        var content = new ContentServer(server.BaseAddress);
+        var cache = SkiaBundleCache.Create(cacheRoot, 0.25f, cacheKey: content.CacheKeyOf);
+        try
+        {
+            await cache.Ready;
+            using var scene = new AuthoredScene(services: s =>
+            {
+                s.Services.Add<IBundleCache>(cache);
+                s.Services.Add(content);
+            });
+            scene.StartNewDoll();
+            scene.Frames(3);
+            var list = scene.Scene.FindObjectOfType<PackSelection>()!;
+            var (fairytale, seasons) = (list.items.Single(i => i.Name == "fairytale"), list.items.Single(i => i.Name == "seasons"));
+            var window = list.packDownloadWindow!;
+
+            // Both downloads run and hang mid-body; seasons is the one sent last, held by the runner.
+            fairytale.OnClick();
+            window.OnClick_Download();
+            scene.Frames(1);
+            var first = (BundleRequest)fairytale.packInfo!.request!;
+            window.OnClick_Hide();
+            seasons.OnClick();
+            window.OnClick_Download();
+            scene.Frames(1);
+            var second = (BundleRequest)seasons.packInfo!.request!;
+            await server.BothStalled.WaitAsync(TimeSpan.FromSeconds(10));
+
+            fairytale.OnClick();
+            scene.Click(scene.Parts.Screen.BtnCancelDownload.GameObject);
+            Assert.True(first.IsDone && first.IsNetworkError);
+            scene.Frames(1);
+
+            Assert.False(fairytale.packInfo.IsDownloading);
+            Assert.Equal(0f, fairytale.packInfo.GetDownloadProgress());
+            Assert.Contains("Downloading failed", scene.Fixture.Errors);
+            Assert.False(window.GameObject.ActiveSelf);
+            Assert.True(seasons.packInfo!.IsDownloading);
+            Assert.False(second.IsDone);
+            await first.Ended.WaitAsync(TimeSpan.FromSeconds(10));
+            Assert.Empty(Directory.EnumerateFiles(cache.AddressFolder(content.AddressOf("fairytale")), "*", SearchOption.AllDirectories));
+            seasons.packInfo.CancelDownload();
+            await second.Ended.WaitAsync(TimeSpan.FromSeconds(10));
+        }
+        finally
+        {
+            PackStorage.inst = null;
+            try
+            {
+                Directory.Delete(cacheRoot, recursive: true);
+            }
+            catch (IOException)
+            {
+                // Left to the temp cleaner.
+            }
+        }
+    }
+
     /// <summary>The game over the real cache in <paramref name="cacheRoot"/>, as the host sets it up, stepped until its first load ends.</summary>
     private static async Task<SelectionSceneRun> Start(ContentServer server, string cacheRoot, Action? saves = null)
     {
