@@ -132,7 +132,9 @@ public sealed class PackEndToEndTests
             Assert.True(seasons.packInfo!.IsDownloading);
             Assert.False(second.IsDone);
             await first.Ended.WaitAsync(TimeSpan.FromSeconds(10));
-            Assert.Empty(Directory.EnumerateFiles(cache.AddressFolder(content.AddressOf("fairytale")), "*", SearchOption.AllDirectories));
+            // The abort may have come before the body's temporary file was made, or after: either way no file is left.
+            var fairytaleFolder = cache.AddressFolder(content.AddressOf("fairytale"));
+            Assert.False(Directory.Exists(fairytaleFolder) && Directory.EnumerateFiles(fairytaleFolder, "*", SearchOption.AllDirectories).Any());
             seasons.packInfo.CancelDownload();
             await second.Ended.WaitAsync(TimeSpan.FromSeconds(10));
         }
