@@ -62,6 +62,6 @@ internal static class EngineServices
 
         var contentServer = new ContentServer(packServer);
         services.Add(contentServer);
-        services.Add<IBundleCache>(SkiaBundleCache.Create(folders.Cache, scale, log, beforeDownload: beforeDownload, cacheKey: contentServer.CacheKeyOf));
+        services.Add<IBundleCache>(SkiaBundleCache.Create(folders.Cache, scale, log, beforeDownload: beforeDownload, cacheKey: contentServer.CacheKeyOf, expectedBundleName: contentServer.BundleNameOf));
     }
 }

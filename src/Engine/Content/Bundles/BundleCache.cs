@@ -56,6 +56,12 @@ public sealed partial class BundleCache : IBundleCache
     /// </summary>
     public Func<string, string>? CacheKey { get; init; }
 
+    /// <summary>
+    /// The bundle name an address must deliver, or null for no check. Another pack's bundle at a
+    /// pack's address then fails like any invalid body: nothing lands, and a cached one is evicted.
+    /// </summary>
+    public Func<string, string?>? ExpectedBundleName { get; init; }
+
     public bool IsReady => opened.IsCompleted;
 
     /// <summary>Completes once the folder is tidied; for hosts and tests, never for a wait on the main thread.</summary>
