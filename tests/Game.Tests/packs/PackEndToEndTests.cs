@@ -155,7 +155,7 @@ public sealed class PackEndToEndTests
     /// <summary>The game over the real cache in <paramref name="cacheRoot"/>, as the host sets it up, stepped until its first load ends.</summary>
     private static async Task<SelectionSceneRun> Start(ContentServer server, string cacheRoot, Action? saves = null)
     {
-        var cache = SkiaBundleCache.Create(cacheRoot, 0.25f, cacheKey: server.CacheKeyOf);
+        var cache = SkiaBundleCache.Create(cacheRoot, 0.25f, cacheKey: server.CacheKeyOf, expectedBundleName: server.BundleNameOf);
         await cache.Ready;
         var run = new SelectionSceneRun(r =>
         {
