@@ -15,13 +15,15 @@ const string usage = """
                [--rounds 11] [--frames 30] [--warmup 2]
       download a 20 MiB bundle from the loopback content server through the bundle cache, against curl
                [--rounds 15] [--warmup 3]
+      packs    the game's start with both packs cached against none (fresh processes), then the switch to a cached pack's groups
+               [--rounds 11] [--presses 60] [--warmup 2]
       photo    a 512x512 render-target photo of a doll with read-back, engine against bare raylib
                [--rounds 21] [--photos 50] [--warmup 3]
       idle     CPU of the game idling (selection screen, editor) against a bare raylib window at 60 fps,
                each its own process [--rounds 4] [--warmup 8 (seconds)] [--frames 10 (seconds measured)] [--dir PATH]
       soak     the whole game headless under random input: exceptions, errors and resident memory over time
                [--frames 100000] [--seed 1] [--report-every 5000]
-    render, photo, thumbs and idle open a 1920x1080 raylib window; without a display run them under
+    render, photo, thumbs, idle and packs open a 1920x1080 raylib window; without a display run them under
       xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Benchmarks -- render
     """;
 
@@ -50,6 +52,10 @@ switch (args[0])
         return IdleBenchmark.Run(HarnessOptions.Parse(rest, IdleBenchmark.Defaults));
     case "idle-bare":
         return IdleBenchmark.RunBare();
+    case "packs":
+        return PackBenchmark.Run(HarnessOptions.Parse(rest, PackBenchmark.Defaults));
+    case "packs-child":
+        return PackBenchmark.Child(rest);
     case "photo":
         return PhotoBenchmark.Run(HarnessOptions.Parse(rest, PhotoBenchmark.Defaults));
     case "soak":

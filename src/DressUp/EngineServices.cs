@@ -60,7 +60,8 @@ internal static class EngineServices
             packServer = server.BaseAddress;
         }
 
-        services.Add(new ContentServer(packServer));
-        services.Add<IBundleCache>(SkiaBundleCache.Create(folders.Cache, scale, log, beforeDownload: beforeDownload));
+        var contentServer = new ContentServer(packServer);
+        services.Add(contentServer);
+        services.Add<IBundleCache>(SkiaBundleCache.Create(folders.Cache, scale, log, beforeDownload: beforeDownload, cacheKey: contentServer.CacheKeyOf, expectedBundleName: contentServer.BundleNameOf));
     }
 }

@@ -8,8 +8,10 @@ namespace DressUp.Engine.Skia;
 public static class SkiaBundleCache
 {
     /// <param name="cacheRoot">The game's cache folder (the one <c>--cache-dir</c> names).</param>
+    /// <param name="cacheKey">What names an address on disk (<see cref="BundleCache.CacheKey"/>).</param>
+    /// <param name="expectedBundleName">The bundle name an address must deliver (<see cref="BundleCache.ExpectedBundleName"/>).</param>
     /// <param name="client">The shared client; <see cref="WebRequests.Shared"/>'s when none is given.</param>
-    public static BundleCache Create(string cacheRoot, float scale = 1f, EngineLog? log = null, HttpClient? client = null, Func<CancellationToken, Task>? beforeDownload = null)
+    public static BundleCache Create(string cacheRoot, float scale = 1f, EngineLog? log = null, HttpClient? client = null, Func<CancellationToken, Task>? beforeDownload = null, Func<string, string>? cacheKey = null, Func<string, string?>? expectedBundleName = null)
     {
         if (string.IsNullOrWhiteSpace(cacheRoot))
         {
@@ -17,6 +19,6 @@ public static class SkiaBundleCache
         }
 
         var rasterizer = new SkiaBundleRasterizer(Path.Combine(cacheRoot, "art"), scale);
-        return new BundleCache(Path.Combine(cacheRoot, "bundles"), client ?? WebRequests.Shared.Client, rasterizer, log) { BeforeDownload = beforeDownload };
+        return new BundleCache(Path.Combine(cacheRoot, "bundles"), client ?? WebRequests.Shared.Client, rasterizer, log) { BeforeDownload = beforeDownload, CacheKey = cacheKey, ExpectedBundleName = expectedBundleName };
     }
 }

@@ -157,10 +157,13 @@ public class PackDownloadWindow : Behaviour, IPackInfoConfirmable
         }
     }
 
-    /// <summary>With no length announced there is nothing to fill by: a bar sweeping back and forth says it is alive.</summary>
+    /// <summary>
+    /// With no length announced, or nothing received yet (the server still starting or answering),
+    /// there is nothing to fill by: a bar sweeping back and forth says it is alive, not an empty one.
+    /// </summary>
     private float Fill(PackStorage.PackInfo pack, float progress)
     {
-        if (pack is not { request.IsIndeterminate: true, IsDownloading: true })
+        if (!pack.IsDownloading || pack.request is not { } request || !(request.IsIndeterminate || request.Progress == 0f))
         {
             return progress;
         }

@@ -55,9 +55,9 @@ public sealed partial class PackStorage
 
                 yield return LoadAssetBundleFromServerWithCache(pack.bundleUri, pack.actualCachedVersion, _ => { }, bundle =>
                 {
-                    if (bundle is not null)
+                    if (pack.OwnBundle(bundle) is { } own)
                     {
-                        pack.assetBundle = bundle;
+                        pack.assetBundle = own;
                     }
                 });
             }

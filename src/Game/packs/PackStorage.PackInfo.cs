@@ -98,14 +98,31 @@ public sealed partial class PackStorage
             }
         }
 
+        /// <summary>
+        /// The bundle when it is this pack's own, else none: a server that answers one pack's address
+        /// with another pack's bundle must not have that pack's sprites shown as this one's.
+        /// </summary>
+        public IAssetBundle? OwnBundle(IAssetBundle? bundle)
+        {
+            if (bundle is null || string.Equals(bundle.BundleName, bundleName, StringComparison.Ordinal))
+            {
+                return bundle;
+            }
+
+            PackStorage.Inst.Log?.Error("The bundle at '{0}' is the pack '{1}', not '{2}'", bundleUri, bundle.BundleName, bundleName);
+            bundle.Unload();
+            return null;
+        }
+
         private void OnProgress(float progress)
         {
             downloadProgess = progress;
             ConfirmAboutChanges();
         }
 
-        private void OnResult(IAssetBundle? bundle)
+        private void OnResult(IAssetBundle? downloaded)
         {
+            var bundle = OwnBundle(downloaded);
             downloading = false;
             request = null;
             if (bundle is not null)

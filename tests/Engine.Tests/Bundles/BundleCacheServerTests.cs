@@ -96,6 +96,44 @@ public sealed class BundleCacheServerTests(PackServerFixture server) : IClassFix
     }
 
     [Fact]
+    public async Task Keyed_by_the_content_server_a_pack_cached_from_one_server_loads_under_another()
+    {
+        using var folder = new TempFolder();
+        string address;
+        await using (var own = await PackServerHost.StartAsync(server.Root))
+        {
+            var first = own.ContentServer;
+            address = first.AddressOf(BundleKit.Name);
+            var cache = new BundleCache(Path.Combine(folder.Path, "bundles"), BundleKit.Client, new Skia.SkiaBundleRasterizer(Path.Combine(folder.Path, "art"))) { CacheKey = first.CacheKeyOf };
+            Assert.Null((await BundleKit.LoadAsync(cache, address, 1)).Error);
+        }
+
+        // The next run's server listens elsewhere (the game's own picks a free port each run), or nowhere.
+        var offline = new ContentServer("http://127.0.0.1:9/");
+        var reopened = new BundleCache(Path.Combine(folder.Path, "bundles"), BundleKit.Client, new Skia.SkiaBundleRasterizer(Path.Combine(folder.Path, "art"))) { CacheKey = offline.CacheKeyOf };
+        await reopened.Ready;
+        var moved = offline.AddressOf(BundleKit.Name);
+        Assert.True(reopened.IsCached(moved, 1));
+        var request = (BundleRequest)await BundleKit.LoadAsync(reopened, moved, 1);
+        Assert.True(request.CameFromCache);
+        Assert.NotNull(request.Bundle!.LoadSprite(BundleKit.Path("hats/bow.svg")));
+
+        // Keyed by the whole address, the old run's bundle is not this one's.
+        var byAddress = BundleKit.Cache(folder.Path);
+        await byAddress.Ready;
+        Assert.False(byAddress.IsCached(moved, 1));
+    }
+
+    [Theory]
+    [InlineData("http://h:1", "http://h:1/packs/a.zip", "packs/a.zip")]
+    [InlineData("http://h:1/", "http://h:1/packs/a.zip", "packs/a.zip")]
+    [InlineData("http://h:1/cdn", "http://h:1/cdn/packs/a.zip", "packs/a.zip")]
+    [InlineData("http://h:1", "http://other:1/packs/a.zip", "http://other:1/packs/a.zip")]
+    [InlineData("http://h:1", "http://h:12/packs/a.zip", "http://h:12/packs/a.zip")]
+    public void The_cache_key_is_the_address_under_the_content_server(string baseAddress, string address, string key) =>
+        Assert.Equal(key, new ContentServer(baseAddress).CacheKeyOf(address));
+
+    [Fact]
     public async Task A_newer_version_replaces_the_older_once_it_has_landed()
     {
         using var folder = new TempFolder();

@@ -129,6 +129,50 @@ public sealed class HostileBundleTests
         Assert.Contains("more than 5 entries", request.Error ?? "", StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task Another_packs_bundle_at_a_packs_address_fails_downloaded_and_is_evicted_cached()
+    {
+        using var folder = new TempFolder();
+        using var server = new LoopbackServer(c => Send(c, BundleKit.FixtureBytes));
+        var content = new ContentServer(server.Address(""));
+        var address = content.AddressOf("other");
+        BundleCache Checked() => new(Path.Combine(folder.Path, "bundles"), BundleKit.Client, new Skia.SkiaBundleRasterizer(Path.Combine(folder.Path, "art")))
+        {
+            CacheKey = content.CacheKeyOf,
+            ExpectedBundleName = content.BundleNameOf,
+        };
+
+        var cache = Checked();
+        var request = await BundleKit.LoadAsync(cache, address, 1);
+        Assert.Contains($"'{BundleKit.Name}', not 'other'", request.Error ?? "", StringComparison.Ordinal);
+        Assert.False(request.IsHttpError || request.IsNetworkError);
+        Assert.Null(request.Bundle);
+        AssertNothingLanded(folder.Path, cache, address);
+
+        // Landed before the check existed (or put there by hand): the next load evicts it.
+        Directory.CreateDirectory(cache.VersionFolder(address, 1));
+        await File.WriteAllBytesAsync(cache.BundlePath(address, 1), BundleKit.FixtureBytes);
+        var reopened = Checked();
+        await reopened.Ready;
+        var again = await BundleKit.LoadAsync(reopened, address, 1);
+        Assert.Null(again.Bundle);
+        Assert.False(File.Exists(reopened.BundlePath(address, 1)));
+
+        // Its own name passes.
+        var own = await BundleKit.LoadAsync(reopened, content.AddressOf(BundleKit.Name), 1);
+        Assert.Null(own.Error);
+        Assert.Equal(BundleKit.Name, own.Bundle!.BundleName);
+    }
+
+    [Theory]
+    [InlineData("http://h:1/packs/fairytale.zip", "fairytale")]
+    [InlineData("http://h:1/packs/.zip", null)]
+    [InlineData("http://h:1/other/fairytale.zip", null)]
+    [InlineData("http://h:1/packs/fairytale.tar", null)]
+    [InlineData("http://elsewhere:1/packs/fairytale.zip", null)]
+    public void A_pack_address_names_its_bundle(string address, string? name) =>
+        Assert.Equal(name, new ContentServer("http://h:1").BundleNameOf(address));
+
     internal static void AssertNothingLanded(string folder, BundleCache cache, string address)
     {
         Assert.False(cache.IsCached(address, 1));

@@ -108,6 +108,34 @@ public sealed class PackDownloadTests
     }
 
     [Fact]
+    public void Another_packs_bundle_at_a_packs_address_is_refused_downloaded_or_cached()
+    {
+        using var rig = new PackRig();
+        rig.Cache.Cached.Add((rig.Pack(0).bundleUri, 1));
+        var cached = PackRig.Bundle("pack1");
+        rig.Cache.Auto[rig.Pack(0).bundleUri] = cached;
+        rig.Init();
+        rig.Frames(5);
+        Assert.True(rig.Storage.isInited);
+        Assert.Null(rig.Pack(0).assetBundle);
+        Assert.Null(rig.Pack(1).assetBundle);
+
+        var pack = rig.Pack(1);
+        pack.Download();
+        rig.Fixture.Frame();
+        var wrong = new FakeBundle("pack0", new Dictionary<string, Engine.Sprite> { ["Assets/AssetBundles_Src/pack0/a.svg"] = Editor.EditorScene.SolidSprite("a") });
+        rig.Cache.Last.Succeed(wrong);
+        rig.Fixture.Frame();
+
+        Assert.False(pack.IsDownloading);
+        Assert.Equal(0f, pack.GetDownloadProgress());
+        Assert.Null(rig.Storage.GetSpriteTexFromPack("pack1", "Assets/AssetBundles_Src/pack0/a.svg"));
+        Assert.Null(wrong.LoadSprite("Assets/AssetBundles_Src/pack0/a.svg"));
+        Assert.Contains("Downloading failed", rig.Fixture.Errors);
+        Assert.Equal(2, rig.Fixture.Errors.Count(e => e.Contains("is the pack", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Download_does_nothing_while_the_pack_downloads_or_once_it_is_loaded()
     {
         using var rig = new PackRig();

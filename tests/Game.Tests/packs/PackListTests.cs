@@ -168,6 +168,27 @@ public sealed class PackListTests
         Assert.Equal(0f, w.Screen.PackStrip.AnchoredPosition.X);
     }
 
+    [Fact]
+    public void The_bar_moves_until_the_first_bytes_come_then_fills_by_them()
+    {
+        using var w = new PackWindowScene();
+        w.Click(w.Entries()[1].GameObject);
+        w.Click(w.Screen.BtnDownload.GameObject);
+        var waiting = new HashSet<float>();
+        for (var i = 0; i < 10; i++)
+        {
+            w.Frames(1);
+            waiting.Add(w.Screen.PackProgress.FillAmount);
+        }
+
+        Assert.True(waiting.Count > 5, string.Join(", ", waiting));
+
+        w.Cache.Last.BytesReceived = 1000;
+        w.Cache.Last.Progress = 0.5f;
+        w.Frames(2);
+        Assert.Equal(0.45f, w.Screen.PackProgress.FillAmount, 3);
+    }
+
     /// <summary>The game's scene with a fake bundle cache, on the editor with a new doll.</summary>
     private sealed class PackWindowScene : IDisposable
     {

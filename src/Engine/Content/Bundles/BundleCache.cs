@@ -50,6 +50,18 @@ public sealed partial class BundleCache : IBundleCache
     /// <summary>Awaited before a download connects; the game's own server starts there, on first need.</summary>
     public Func<CancellationToken, Task>? BeforeDownload { get; init; }
 
+    /// <summary>
+    /// What names an address on disk; the address itself unless the host says otherwise. The game keys
+    /// by the address under its content server, so the same pack from another server is still cached.
+    /// </summary>
+    public Func<string, string>? CacheKey { get; init; }
+
+    /// <summary>
+    /// The bundle name an address must deliver, or null for no check. Another pack's bundle at a
+    /// pack's address then fails like any invalid body: nothing lands, and a cached one is evicted.
+    /// </summary>
+    public Func<string, string?>? ExpectedBundleName { get; init; }
+
     public bool IsReady => opened.IsCompleted;
 
     /// <summary>Completes once the folder is tidied; for hosts and tests, never for a wait on the main thread.</summary>
@@ -62,7 +74,8 @@ public sealed partial class BundleCache : IBundleCache
     /// <summary>The folder of every version of one address.</summary>
     public string AddressFolder(string address)
     {
-        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(address ?? ""));
+        var key = CacheKey is null ? address ?? "" : CacheKey(address ?? "");
+        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(key));
         return Path.Combine(Folder, Convert.ToHexString(hash)[..32].ToLowerInvariant());
     }
 

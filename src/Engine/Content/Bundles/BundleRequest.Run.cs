@@ -166,7 +166,13 @@ public sealed partial class BundleRequest
         }
 
         using var mapping = MemoryMappedFile.CreateFromFile(file, null, 0, MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: true);
-        return BundleArchive.Read(() => mapping.CreateViewStream(0, 0, MemoryMappedFileAccess.Read), cache.Limits);
+        var contents = BundleArchive.Read(() => mapping.CreateViewStream(0, 0, MemoryMappedFileAccess.Read), cache.Limits);
+        if (cache.ExpectedBundleName?.Invoke(Address) is { } expected && !string.Equals(contents.Manifest.BundleName, expected, StringComparison.Ordinal))
+        {
+            throw new BundleFormatException($"the bundle is '{contents.Manifest.BundleName}', not '{expected}' as its address says");
+        }
+
+        return contents;
     }
 
     private async Task CopyBodyAsync(HttpContent content, FileStream file, long? length, TransferGuard guard)
