@@ -57,9 +57,28 @@ public partial class GameDressUp
         {
             if (btnItemGroups[i] is { } button && ChildImage(button, 0) is { } icon)
             {
-                icon.Sprite = itemGroups[i]?.icon;
+                var (sprite, color) = PackGroupIcon(itemGroups[i]) ?? (itemGroups[i]?.icon, Color.White);
+                icon.Sprite = sprite;
+                icon.Color = color;
             }
         }
+    }
+
+    /// <summary>
+    /// A pack's group shows its first item: the built-in icon of the slot it shares would show a sun
+    /// hat on the crowns. None for a built-in group, or while the pack's art is not loaded.
+    /// </summary>
+    private static (Sprite? Sprite, Color Color)? PackGroupIcon(EquippableItemGroup? group)
+    {
+        if (group?.items.FirstOrDefault(item => item.IsAlive()) is not { } first || !PathSetting.IsPackagePath(first.iconPath, out _, out _))
+        {
+            return null;
+        }
+
+        Sprite? sprite = null;
+        var color = Color.White;
+        first.GetIcon(ref sprite, ref color);
+        return sprite is null ? null : (sprite, color);
     }
 
     public void RefreshSelectedStateOfItemGroupsPanel()

@@ -1,6 +1,7 @@
 using DressUp.Engine;
 using DressUp.Engine.Content;
 using DressUp.Engine.Skia;
+using DressUp.Engine.UI;
 using DressUp.Game.Tests.AuthoredSceneTests;
 using DressUp.PackServer;
 
@@ -46,6 +47,8 @@ public sealed class PackEndToEndTests
                 // In, the entry switches to the pack's groups; the crown goes on and into the save.
                 fairytale.OnClick();
                 var editor = run.Parts.Editor;
+                var hatsIcon = editor.btnItemGroups[Wardrobe.HatsGroup]!.Transform.Children[0].GameObject.GetComponent<Image>()!;
+                Assert.Same(PackStorage.Inst.GetSpriteTexFromPack("fairytale", CrownPath), hatsIcon.Sprite);
                 editor.SelectItemGroup(Wardrobe.HatsGroup);
                 editor.OnItemBtnPressed(editor.btnItems[0]);
                 run.Fixture.Frame();
