@@ -44,6 +44,7 @@ public partial class GameDressUp
         }
 
         PopulateItemsGroupsIcons();
+        RefreshLockButtons();
     }
 
     public void PopulateItemsGroupsIcons()
