@@ -93,11 +93,23 @@ public partial class GameDressUp
 
         SaveManager.WriteEntries(SaveManager.current_save_num, look.Entries);
 
-        // A new body clone is tagged like the one it replaces until the end of the frame.
-        StartTask(ColoringHands);
+        PaintHandsFromWornBody();
         RefreshEquipStateOfItemsPanel();
         ColorPanel()?.InitCurrentRenderer();
         RefreshHistoryButtons();
+    }
+
+    /// <summary>
+    /// The hands take the colour of the body the doll wears now. A body just replaced is still tagged
+    /// "body" until the end of the frame, so a search of the scene by tag may find the old one.
+    /// </summary>
+    private void PaintHandsFromWornBody()
+    {
+        if (doll.IsAlive() && doll.dispItem.Values.FirstOrDefault(c => c.IsAlive() && !c.GameObject.IsDestroyed && c.GameObject.Tag == BodyColor.BodyTag)
+            ?.GetComponent<SpriteRenderer>() is { } body)
+        {
+            BodyColor.PaintColoringParts(Scene, body.Color);
+        }
     }
 
     private void RefreshHistoryButtons()

@@ -76,7 +76,7 @@ public partial class GameDressUp
             }
         }
 
-        StartTask(ColoringHands);
+        PaintHandsFromWornBody();
         RefreshEquipStateOfItemsPanel();
         ColorPanel()?.InitCurrentRenderer();
         RecordStep();

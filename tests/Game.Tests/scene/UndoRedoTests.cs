@@ -27,12 +27,17 @@ public sealed class UndoRedoTests
         ("randomize", s => s.Click("BtnRandomize")),
     ];
 
-    [Fact]
-    public void Each_change_kind_is_one_step_that_undo_takes_back_on_screen_and_in_the_store_and_redo_puts_again()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Each_change_kind_is_one_step_that_undo_takes_back_on_screen_and_in_the_store_and_redo_puts_again(int seed)
     {
         using var scene = new AuthoredScene(1280, 720);
         LeavingTheEditorTests.OpenDoll(scene, newDoll: true);
         var editor = GameDressUp.Instance!;
+        editor.random = new Random(seed);
         scene.Click(editor.btnItemGroups[tops]!);
         scene.Frames(30);
         Assert.False(editor.btnUndo!.Interactable);
@@ -124,7 +129,7 @@ public sealed class UndoRedoTests
     }
 
     /// <summary>
-    /// The doll on screen (each live clone with its colour, and the hands) and its save as stored
+    /// The doll on screen (each live clone with its colour, and the hands while drawn) and its save as stored
     /// (each entry, or none where nothing was ever written), as one text to compare.
     /// </summary>
     private static string Look(AuthoredScene scene)
@@ -132,7 +137,7 @@ public sealed class UndoRedoTests
         var doll = GameDressUp.Instance!.doll!;
         var screen = doll.Transform.Children.Select(c => c.GameObject)
             .Where(o => o.IsAlive() && !o.IsDestroyed)
-            .Select(o => o.Name + "=" + (o.GetComponent<SpriteRenderer>()?.Color.ToString() ?? "-"))
+            .Select(o => o.Name + "=" + (o.GetComponent<SpriteRenderer>() is { Enabled: true } r ? r.Color.ToString() : "not drawn"))
             .Order(StringComparer.Ordinal);
         var save = SaveManager.current_save_num;
         var store = Enumerable.Range(0, SaveManager.GroupCount).Select(g =>
