@@ -51,7 +51,10 @@ public static class DollRandomizer
         }
 
         var palette = tones.Harmony(random);
-        var hair = tones.Hair.Length > 0 ? tones.Hair[random.Next(tones.Hair.Length)] : (Color?)null;
+        // A locked hair group keeps its colour, and the other hair group and the brows follow it.
+        var lockedHair = doll.itemPrefabsForSlots.FirstOrDefault(t => t.IsAlive() && t.group_index is 1 or 2 && locked.Contains(t.group_index));
+        var hair = lockedHair is not null ? DollLook.ColorOf(doll, lockedHair)
+            : tones.Hair.Length > 0 ? tones.Hair[random.Next(tones.Hair.Length)] : null;
         var picks = new List<Pick>();
         foreach (var (g, item) in chosen.OrderBy(c => c.Key))
         {
