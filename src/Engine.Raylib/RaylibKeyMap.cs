@@ -28,9 +28,13 @@ internal static class RaylibKeyMap
         KeyboardKey.RightShift => Key.RightShift,
         KeyboardKey.A => Key.A,
         KeyboardKey.C => Key.C,
+        KeyboardKey.D => Key.D,
         KeyboardKey.P => Key.P,
+        KeyboardKey.R => Key.R,
         KeyboardKey.V => Key.V,
         KeyboardKey.X => Key.X,
+        KeyboardKey.Y => Key.Y,
+        KeyboardKey.Z => Key.Z,
         _ => Key.None,
     };
 
@@ -58,9 +62,13 @@ internal static class RaylibKeyMap
         Key.RightShift => KeyboardKey.RightShift,
         Key.A => KeyboardKey.A,
         Key.C => KeyboardKey.C,
+        Key.D => KeyboardKey.D,
         Key.P => KeyboardKey.P,
+        Key.R => KeyboardKey.R,
         Key.V => KeyboardKey.V,
         Key.X => KeyboardKey.X,
+        Key.Y => KeyboardKey.Y,
+        Key.Z => KeyboardKey.Z,
         _ => KeyboardKey.Null,
     };
 }

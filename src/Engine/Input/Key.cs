@@ -36,7 +36,11 @@ public enum Key
     RightShift,
     A = 'A',
     C = 'C',
+    D = 'D',
     P = 'P',
+    R = 'R',
     V = 'V',
     X = 'X',
+    Y = 'Y',
+    Z = 'Z',
 }

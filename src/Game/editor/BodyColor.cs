@@ -16,16 +16,20 @@ public static class BodyColor
     public static void PaintColoringParts(Scene scene)
     {
         var body = scene.FindWithTag(BodyTag)?.GetComponent<SpriteRenderer>();
-        if (!body.IsAlive())
+        if (body.IsAlive())
         {
-            return;
+            PaintColoringParts(scene, body.Color);
         }
+    }
 
+    /// <summary>Paints every part tagged "coloring" in the given skin colour.</summary>
+    public static void PaintColoringParts(Scene scene, Color body)
+    {
         foreach (var part in scene.FindGameObjectsWithTag(ColoringTag))
         {
             if (part.IsAlive() && part.GetComponent<SpriteRenderer>() is { } renderer)
             {
-                renderer.Color = body.Color;
+                renderer.Color = body;
             }
         }
     }

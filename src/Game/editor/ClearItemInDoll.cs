@@ -30,5 +30,6 @@ public class ClearItemInDoll : Behaviour
         }
 
         editor.RefreshEquipStateOfItemsPanel();
+        editor.RecordStep();
     }
 }

@@ -90,6 +90,7 @@ public partial class ClorChange : Behaviour
         var (h, s, v) = value.c.ToHsv();
         SetSliders(h, s, v);
         SetColor(new Color(h, s, v));
+        RecordStep();
     }
 
     public void ApplyColor() => InitCurrentRenderer();
@@ -105,6 +106,7 @@ public partial class ClorChange : Behaviour
         SetValue(m_SliderHue, 0.5f);
         SetValue(m_SliderSaturation, 0.5f);
         SetValue(m_SliderValue, 0.5f);
+        RecordStep();
     }
 
     /// <summary>Logs the coloured object's name; a name without "(Clone)" means a template is being coloured.</summary>
@@ -119,6 +121,14 @@ public partial class ClorChange : Behaviour
     }
 
     protected override void Awake() => Instance = this;
+
+    private static void RecordStep()
+    {
+        if (GameDressUp.Instance.IsAlive())
+        {
+            GameDressUp.Instance.RecordStep();
+        }
+    }
 
     // A clone just replaced stays a child until the end of the frame: the worn one is the one the doll lists.
     private static EquippableItem? WornClone(Doll doll, int group) =>

@@ -25,6 +25,7 @@ public partial class GameDressUp
 
         // The sliders show this doll's colours, not those of the doll edited before.
         ColorPanel()?.InitCurrentRenderer();
+        BeginHistory();
     }
 
     /// <summary>Starts a brand-new doll in the save the selection screen has just created and made current.</summary>
@@ -95,6 +96,8 @@ public partial class GameDressUp
             ColorPanel()?.HideSliders();
             SaveManager.SaveColor(SaveManager.current_save_num, g, SaveManager.defHairColor);
         }
+
+        RecordStep();
     }
 
     /// <summary>Puts the item on, or takes it off unless one of its slots may not be empty; writes through.</summary>
@@ -166,6 +169,8 @@ public partial class GameDressUp
         }
 
         doll = null;
+        history.Clear();
+        RefreshHistoryButtons();
         ResetDressUp();
         SaveManager.Store.DeleteKey(GroupIndexKey);
     }

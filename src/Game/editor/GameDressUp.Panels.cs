@@ -45,6 +45,7 @@ public partial class GameDressUp
         }
 
         PopulateItemsGroupsIcons();
+        RefreshLockButtons();
     }
 
     /// <summary>The group's name in the player's language ("Group_hats"); a pack's own group without one keeps its name.</summary>

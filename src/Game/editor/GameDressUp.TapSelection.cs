@@ -74,6 +74,7 @@ public partial class GameDressUp
         {
             doll.UnequipDisplayedItem(displayedItemToUnequip, needSave: true);
             RefreshEquipStateOfItemsPanel();
+            RecordStep();
         }
 
         displayedItemToUnequip = null;

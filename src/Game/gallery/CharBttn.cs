@@ -60,6 +60,25 @@ public class CharBttn : Behaviour
 
         LoadSaveDollInScene.Instance?.AddToComposition(save_num);
     }
+
+    /// <summary>A copy of this doll as a new save right after it, with its own picture.</summary>
+    public void Click_Duplicate()
+    {
+        if (DollsLoading.inst is not { } loader || !loader.IsAlive() || loader.isBusy)
+        {
+            return;
+        }
+
+        var copy = SaveManager.DuplicateSave(save_num);
+        if (copy == 0)
+        {
+            Log.Error("Save {0} is not listed: it is not copied.", save_num);
+            return;
+        }
+
+        FirstAct.Instance?.ShowCopied(copy);
+        loader.StartTask(loader.CorLoadOneIcon(copy, null));
+    }
 #pragma warning restore IDE1006
 
     /// <summary>Deletes the doll's picture, its save and its copies on the stage, then rebuilds the list (this button goes too).</summary>

@@ -12,9 +12,14 @@ namespace DressUp.Game;
 /// </summary>
 public static class SelectionWiring
 {
-    /// <summary>The four actions of the doll button template ("BtnEdit", "BtnRename", "BtnDelete", "BtnToStage").</summary>
-    public static void WireDollButton(CharBttn template, FirstAct screen, Button edit, Button rename, Button delete, Button toStage)
+    /// <summary>The actions of the doll button template ("BtnEdit", "BtnRename", "BtnDelete", "BtnToStage", "BtnDuplicate").</summary>
+    public static void WireDollButton(CharBttn template, FirstAct screen, Button edit, Button rename, Button delete, Button toStage, Button? duplicate = null)
     {
+        if (duplicate is not null)
+        {
+            Call(duplicate, template, nameof(CharBttn.Click_Duplicate));
+        }
+
         Call(edit, template, nameof(CharBttn.Click_Edit));
         Call(edit, screen, nameof(FirstAct.BtnGroup), 0);
         Call(rename, template, nameof(CharBttn.Click_EditName));

@@ -21,6 +21,10 @@ public class EquippableItemGroup : CheckedComponent
     /// <summary>Item icons are drawn smaller on their buttons.</summary>
     public bool mouths;
 
+    /// <summary>How often a random outfit wears something of this group, 0 to 1.</summary>
+    [CanBeZero]
+    public float randomChance = 0.5f;
+
     /// <summary>The authored name, or the object's name when none was authored (kept from then on).</summary>
     public override string Name
     {

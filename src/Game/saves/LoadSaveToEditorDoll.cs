@@ -81,6 +81,7 @@ public partial class LoadSaveToEditorDoll : Behaviour
         }
 
         StartTask(ColoringHands());
+        editor.BeginHistory();
     }
 
     private static EquippableItem? WornClone(Doll doll, int group) =>

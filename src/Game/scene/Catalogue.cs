@@ -98,6 +98,7 @@ public sealed class Catalogue
             g.items = items;
             g.palette = group.Palette;
             g.mouths = group.Mouths;
+            g.randomChance = RandomLook.ChanceOf(group.Folder);
         });
     }
 }

@@ -10,6 +10,10 @@ public sealed partial class EditorScreen
     public const float GroupSpacing = 14;
     public const float ArrowBand = 88;
 
+    /// <summary>The padlock on a group button, and how far it stands out past the button's corner.</summary>
+    public const float LockSize = 48;
+    public const float LockOverhang = 8;
+
     public ScrollRect ScrollRectItemGroups { get; private set; } = null!;
 
     public RectTransform PanelItemGroups { get; private set; } = null!;
@@ -25,6 +29,17 @@ public sealed partial class EditorScreen
     public Sprite? GroupFace { get; private set; }
 
     public Sprite? GroupFaceSelected { get; private set; }
+
+    /// <summary>The group template's padlock; every group button's clone carries one.</summary>
+    public Button BtnLockGroup0 { get; private set; } = null!;
+
+    public Sprite? LockOpenIcon { get; private set; }
+
+    public Sprite? LockClosedIcon { get; private set; }
+
+    public Sprite? LockOpenFace { get; private set; }
+
+    public Sprite? LockClosedFace { get; private set; }
 
     /// <summary>The column as a whole: the selection screen hides it with the editor.</summary>
     public RectTransform PanelGroupColumn { get; private set; } = null!;
@@ -53,5 +68,14 @@ public sealed partial class EditorScreen
         GroupFace = ui.Kit.Ui("button_round_pastel");
         GroupFaceSelected = ui.Kit.Ui("button_round_accent");
         BtnItemGroup0 = ui.RoundButton("BtnItemGroup0", content, new Vector2(0.5f, 1), Vector2.Zero, "pastel", null, iconSize: 78);
+
+        // The padlock that keeps a group out of a random outfit rides on the button's top corner,
+        // inside the column's margin; the editor names each clone's after its group.
+        LockOpenIcon = ui.Kit.Art(SceneArt.Icon("lock_open"));
+        LockClosedIcon = GeneratedArt.White(ui.Kit.Art(SceneArt.Icon("lock_closed")));
+        LockOpenFace = ui.Kit.Ui("button_round_pastel");
+        LockClosedFace = ui.Kit.Ui("button_round_accent");
+        BtnLockGroup0 = ui.RoundButton(GameDressUp.LockButtonName, BtnItemGroup0.RectTransform, new Vector2(1, 1), new Vector2(LockOverhang, LockOverhang), "pastel", LockOpenIcon, iconSize: 70, size: LockSize);
+        BtnLockGroup0.RectTransform.Pivot = new Vector2(1, 1);
     }
 }

@@ -33,15 +33,36 @@ public sealed partial class EditorScreen
 
     public Button BtnInfoClose { get; private set; } = null!;
 
+    public Button BtnRandomize { get; private set; } = null!;
+
+    public Button BtnUndo { get; private set; } = null!;
+
+    public Button BtnRedo { get; private set; } = null!;
+
     private void BuildSideControls()
     {
         var topLeft = new Vector2(0, 1);
         BtnScreenshot = ui.RoundButton("BtnScreenshot", Root, topLeft, SidePosition(0), "pastel", ui.Kit.Art(SceneArt.Icon("camera")), size: SideButtonSize);
         BtnBlur = ui.RoundButton("BtnBlur", Root, topLeft, SidePosition(1), "pastel", ui.Kit.Art(SceneArt.Icon("blur")), size: SideButtonSize);
         BtnInfo = ui.RoundButton("BtnInfo", Root, topLeft, SidePosition(2), "pastel", ui.Kit.Art(SceneArt.Icon("info")), size: SideButtonSize);
+
+        // The changes to the doll at the column's foot, away from the picture and the links: the
+        // dice, then a gap, then undo over redo.
+        var bottomLeft = new Vector2(0, 0);
+        BtnRandomize = ui.RoundButton("BtnRandomize", Root, bottomLeft, BottomSidePosition(2.25f), "accent", GeneratedArt.White(ui.Kit.Art(SceneArt.Icon("randomize"))), size: SideButtonSize);
+        BtnUndo = ui.RoundButton("BtnUndo", Root, bottomLeft, BottomSidePosition(1), "pastel", ui.Kit.Art(SceneArt.Icon("undo")), size: SideButtonSize);
+        BtnRedo = ui.RoundButton("BtnRedo", Root, bottomLeft, BottomSidePosition(0), "pastel", ui.Kit.Art(SceneArt.Icon("redo")), size: SideButtonSize);
+
+        // Icons alone say little about these three; the hover names them, with their keys in the README.
+        foreach (var (button, term) in new[] { (BtnRandomize, "Randomize"), (BtnUndo, "Undo"), (BtnRedo, "Redo") })
+        {
+            button.GameObject.AddComponent<Tooltip>(t => t.Text = Text(term));
+        }
     }
 
     private static Vector2 SidePosition(int row) => new(SideColumnX, -Margin - (row * SideButtonStep));
+
+    private static Vector2 BottomSidePosition(float row) => new(SideColumnX, Margin + (row * SideButtonStep));
 
     private void BuildInfoPanel()
     {

@@ -36,12 +36,24 @@ public static class EditorWiring
             e.btn_item_group_selected = screen.GroupFaceSelected;
             e.canvas = screen.Root.GameObject;
             e.audioMakeScreenshot = photoSound;
+            e.btnUndo = screen.BtnUndo;
+            e.btnRedo = screen.BtnRedo;
+            e.lockOpenIcon = screen.LockOpenIcon;
+            e.lockClosedIcon = screen.LockClosedIcon;
+            e.lockOpenFace = screen.LockOpenFace;
+            e.lockClosedFace = screen.LockClosedFace;
+            e.randomTones = RandomLook.Tones;
         });
+        cameraObject.AddComponent<EditorShortcuts>(s => s.editor = editor);
         parts.World.Framing.CurrentGroup = () => editor.curent_group_number;
 
         scene.CreateObject("SaveLoader").AddComponent<LoadSaveToEditorDoll>(l => l.default_doll = parts.DollTemplate.GameObject);
 
         PassOwnObject(screen.BtnItemGroup0, editor, nameof(GameDressUp.OnItemGroupBtnPressed));
+        PassOwnObject(screen.BtnLockGroup0, editor, nameof(GameDressUp.OnLockGroupBtnPressed));
+        Call(screen.BtnUndo, editor, nameof(GameDressUp.BtnUndo));
+        Call(screen.BtnRedo, editor, nameof(GameDressUp.BtnRedo));
+        Call(screen.BtnRandomize, editor, nameof(GameDressUp.BtnRandomize));
         PassOwnObject(screen.BtnItem0, editor, nameof(GameDressUp.OnItemBtnPressed));
         PassOwnObject(screen.BtnItem1, editor, nameof(GameDressUp.OnItemBtnPressed));
         Call(screen.GroupsUp, editor, nameof(GameDressUp.ScrollUpItemGroupsList));
@@ -112,6 +124,10 @@ public static class EditorWiring
         OnValue(screen.SliderHue, colors, nameof(ClorChange.OnHueChanged));
         OnValue(screen.SliderSaturation, colors, nameof(ClorChange.OnSatChanged));
         OnValue(screen.SliderBrightness, colors, nameof(ClorChange.OnBrightChanged));
+        foreach (var slider in new[] { screen.SliderHue, screen.SliderSaturation, screen.SliderBrightness })
+        {
+            slider.GameObject.AddComponent<SliderStep>();
+        }
     }
 
     private static void Call(Button button, Component target, string method) =>

@@ -80,6 +80,7 @@ public static class PackCatalogue
             g.items = items;
             g.palette = builtIn.Palette;
             g.mouths = builtIn.Mouths;
+            g.randomChance = RandomLook.ChanceOf(builtIn.Folder);
         });
     }
 }

@@ -48,6 +48,11 @@ public sealed partial class SelectionScreen
     /// <summary>Says for a moment that the stage holds no more dolls; it takes no taps.</summary>
     public GameObject StageFullNotice { get; private set; } = null!;
 
+    /// <summary>Names a doll's new copy; its text is set when it is shown.</summary>
+    public GameObject CopyNotice { get; private set; } = null!;
+
+    public Text CopyNoticeText { get; private set; } = null!;
+
     /// <summary>Asked when Escape would leave the game from the selection screen.</summary>
     public GameObject DialogQuit { get; private set; } = null!;
 
@@ -126,6 +131,15 @@ public sealed partial class SelectionScreen
         rect.GameObject.AddComponent<TimedNotice>();
         StageFullNotice = rect.GameObject;
         StageFullNotice.SetActive(false);
+
+        var copy = ui.Rect("CopyNotice", Root, new Vector2(0.5f, 0), new Vector2(0, Margin + ShelfHeight + 40), new Vector2(760, 96), new Vector2(0.5f, 0));
+        ui.Image(copy, ui.Kit.Ui("dialog"), raycast: false);
+        CopyNoticeText = ui.Label(ui.Fill("Text", copy, new Vector4(32, 8, 32, 8)), "", 34);
+        CopyNoticeText.Overflow = TextOverflow.Ellipsis;
+        CopyNoticeText.Wrap = false;
+        copy.GameObject.AddComponent<TimedNotice>();
+        CopyNotice = copy.GameObject;
+        CopyNotice.SetActive(false);
     }
 
     private Text Question(RectTransform card, string term, float height = 100, float size = 40)

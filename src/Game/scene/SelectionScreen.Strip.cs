@@ -20,8 +20,8 @@ public sealed partial class SelectionScreen
 
     public const float ActionGap = 10;
 
-    /// <summary>The whole card: the frame and the column of actions beside it, off the photo.</summary>
-    public static readonly Vector2 CardSize = new(FrameSize.X + ActionGap + ActionSize, FrameSize.Y);
+    /// <summary>The whole card: the frame and the two columns of actions beside it, off the photo.</summary>
+    public static readonly Vector2 CardSize = new(FrameSize.X + ActionGap + (2 * ActionSize) + ActionGap, FrameSize.Y);
 
     public const float CardSpacing = 18;
 
@@ -51,6 +51,8 @@ public sealed partial class SelectionScreen
     public Button BtnDelete { get; private set; } = null!;
 
     public Button BtnToStage { get; private set; } = null!;
+
+    public Button BtnDuplicate { get; private set; } = null!;
 
     private void BuildStrip()
     {
@@ -125,14 +127,19 @@ public sealed partial class SelectionScreen
         CardName.Overflow = TextOverflow.Ellipsis;
         CardName.Wrap = false;
 
-        // Rename on top, delete at the bottom, far from it; the stage in the middle.
-        var column = ui.Rect("Actions", CardTemplate, new Vector2(1, 0), Vector2.Zero, new Vector2(ActionSize, FrameSize.Y), new Vector2(1, 0));
-        var step = (FrameSize.Y - ActionSize) / 2;
-        Button Action(string name, int i, string tone, string icon, bool white) =>
-            ui.RoundButton(name, column, new Vector2(0, 1), new Vector2(0, -i * step), tone, Icon(icon, white), iconSize: 64, size: ActionSize);
-        BtnRename = Action("BtnRename", 0, "pastel", "rename", white: false);
-        BtnToStage = Action("BtnToStage", 1, "accent", "to_stage", white: true);
-        BtnDelete = Action("BtnDelete", 2, "warning", "delete", white: true);
+        // Four finger-sized actions do not stand in one column of the frame's height, so they stand in
+        // two: rename and copy on top, the stage and delete below, delete across from rename.
+        var width = (2 * ActionSize) + ActionGap;
+        var column = ui.Rect("Actions", CardTemplate, new Vector2(1, 0), Vector2.Zero, new Vector2(width, FrameSize.Y), new Vector2(1, 0));
+        var rowStep = ActionSize + 24;
+        var top = -(FrameSize.Y - ActionSize - rowStep) / 2;
+        Button Action(string name, int row, int col, string tone, string icon, bool white) =>
+            ui.RoundButton(name, column, new Vector2(0, 1), new Vector2(col * (ActionSize + ActionGap), top - (row * rowStep)), tone, Icon(icon, white), iconSize: 64, size: ActionSize);
+        BtnRename = Action("BtnRename", 0, 0, "pastel", "rename", white: false);
+        BtnDuplicate = Action("BtnDuplicate", 0, 1, "pastel", "duplicate", white: false);
+        BtnDuplicate.GameObject.AddComponent<Tooltip>(t => t.Text = Text("DuplicateDoll"));
+        BtnToStage = Action("BtnToStage", 1, 0, "accent", "to_stage", white: true);
+        BtnDelete = Action("BtnDelete", 1, 1, "warning", "delete", white: true);
     }
 
     private Sprite? Icon(string name, bool white)

@@ -30,17 +30,20 @@ public static class SelectionScreenWiring
             f.scroll_2 = editorScreen.PanelItemColumn.GameObject;
             f.dialogClearComp = selection.DialogClearComp;
             f.stageFullNotice = selection.StageFullNotice;
+            f.copyNotice = selection.CopyNotice;
+            f.copyNoticeText = selection.CopyNoticeText;
             f.dollsScroll = selection.DollsScroll;
             f._camera = parts.World.CameraObject;
         });
         parts.Editor.panelDollSelection = selection.Dollselection;
+        controller.GameObject.AddComponent<SelectionShortcuts>(k => k.dollSelection = selection.Dollselection);
 
         var card = selection.CardTemplate.GameObject.AddComponent<CharBttn>(c =>
         {
             c.save_name_text = selection.CardName;
             c.image_root = selection.CardPhoto;
         });
-        SelectionWiring.WireDollButton(card, controller, selection.BtnEdit, selection.BtnRename, selection.BtnDelete, selection.BtnToStage);
+        SelectionWiring.WireDollButton(card, controller, selection.BtnEdit, selection.BtnRename, selection.BtnDelete, selection.BtnToStage, selection.BtnDuplicate);
         SelectionWiring.WireDeleteDialog(selection.DialogDelete.AddComponent<DeleteDollWindow>(d => d.question = selection.DeleteQuestion), selection.BtnYes, selection.BtnNo);
         SelectionWiring.WireRenameDialog(controller, selection.BtnRenameOk, selection.BtnRenameCancel, selection.InputDollName);
         SelectionWiring.WireClearStage(controller, selection.BtnClearStage, selection.BtnClearYes, selection.BtnClearNo);

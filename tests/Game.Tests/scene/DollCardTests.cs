@@ -13,7 +13,7 @@ public sealed class DollCardTests
         AddDoll(scene);
         var photo = scene.Rect("BtnEdit").ScreenRect;
 
-        foreach (var action in new[] { "BtnRename", "BtnToStage", "BtnDelete" })
+        foreach (var action in new[] { "BtnRename", "BtnDuplicate", "BtnToStage", "BtnDelete" })
         {
             var rect = scene.Rect(action).ScreenRect;
             Assert.True(rect.Width >= 44 && rect.Height >= 44, $"{action} is {rect.Width}x{rect.Height} px");

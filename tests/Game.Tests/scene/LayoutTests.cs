@@ -6,7 +6,8 @@ public sealed class LayoutTests
 {
     // The screen's big blocks, which must sit side by side: columns, the colour panel, the top bar.
     private static readonly string[] blocks =
-        ["PanelGroupColumn", "PanelItemColumn", "PanelColor", "BtnOkSave", "BtnCancelEdit", "BtnClearDoll", "BtnPortert"];
+        ["PanelGroupColumn", "PanelItemColumn", "PanelColor", "BtnOkSave", "BtnCancelEdit", "BtnClearDoll", "BtnPortert",
+         "BtnScreenshot", "BtnBlur", "BtnInfo", "BtnRandomize", "BtnUndo", "BtnRedo"];
 
     public static TheoryData<int, int> Resolutions() => new() { { 1280, 720 }, { 1920, 1080 }, { 2560, 1440 } };
 
@@ -46,6 +47,18 @@ public sealed class LayoutTests
         var editor = GameDressUp.Instance!;
         AssertStacked(scene.Rect("PanelGroupColumn").ScreenRect, editor.btnItemGroups.Take(3).Select(b => b!.Transform));
         AssertStacked(scene.Rect("PanelItemColumn").ScreenRect, editor.btnItems.Take(3).Select(b => b.Transform));
+
+        // Each group's padlock rides on its own button, inside the column and clear of the next button.
+        var column = scene.Rect("PanelGroupColumn").ScreenRect;
+        for (var i = 0; i < 3; i++)
+        {
+            var padlock = scene.Rect(GameDressUp.LockButtonName + i).ScreenRect;
+            var own = ((Engine.UI.RectTransform)editor.btnItemGroups[i]!.Transform).ScreenRect;
+            var next = ((Engine.UI.RectTransform)editor.btnItemGroups[i + 1]!.Transform).ScreenRect;
+            Assert.True(column.Contains(padlock), $"padlock {i} {padlock} is outside the column {column}");
+            Assert.True(padlock.IntersectsWith(own), $"padlock {i} {padlock} is off its button {own}");
+            Assert.False(padlock.IntersectsWith(next), $"padlock {i} {padlock} covers the next button {next}");
+        }
     }
 
     private static void AssertStacked(RectangleF column, IEnumerable<Engine.Transform> buttons)

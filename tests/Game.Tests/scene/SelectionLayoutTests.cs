@@ -65,7 +65,7 @@ public sealed class SelectionLayoutTests
 
     [Theory]
     [MemberData(nameof(Resolutions))]
-    public void A_card_holds_its_photo_name_and_four_actions_apart_inside_the_shelf(int width, int height)
+    public void A_card_holds_its_photo_name_and_five_actions_apart_inside_the_shelf(int width, int height)
     {
         using var run = new SelectionSceneRun(width, height, "Mia");
         run.StepUntilLoaded();
@@ -74,7 +74,7 @@ public sealed class SelectionLayoutTests
         Assert.True(Rect(run, "Shelf").Contains(cardRect), $"the card {cardRect} leaves the shelf {Rect(run, "Shelf")}");
         Assert.True(Rect(run, "Shelf").Contains(Rect(run, "BtnNewDoll")));
 
-        string[] parts = ["SaveName", "BtnEdit", "BtnRename", "BtnToStage", "BtnDelete"];
+        string[] parts = ["SaveName", "BtnEdit", "BtnRename", "BtnDuplicate", "BtnToStage", "BtnDelete"];
         var rects = parts.ToDictionary(n => n, n => ((RectTransform)card.GameObject.SelfAndDescendants().First(o => o.Name == n).Transform).ScreenRect);
         foreach (var (name, rect) in rects)
         {

@@ -51,14 +51,15 @@ public sealed class SettingsPanelTests : IDisposable
         var card = run.Parts.Selection.PanelBtns.Children[0].GameObject.GetComponentInChildren<Text>()!;
         var title = Settings.PanelSettings.GetComponentsInChildren<Text>(includeInactive: true).First(t => t.Value == "Settings");
         var hats = run.Named("BtnItemGroup" + Wardrobe.HatsGroup)!.GetComponent<Tooltip>()!;
-        Assert.Equal(("New doll", "Hats"), (card.Value, hats.Text));
+        var undo = run.Named("BtnUndo")!.GetComponent<Tooltip>()!;
+        Assert.Equal(("New doll", "Hats", "Undo"), (card.Value, hats.Text, undo.Text));
         Click(Settings.BtnSettings.RectTransform);
 
         Click(Language("de"));
-        var german = (run.Fixture.Store.GetString(SettingsPanel.LanguageKey), title.Value, card.Value, hats.Text, Settings.BtnSettings.GetComponent<Tooltip>()!.Text);
+        var german = (run.Fixture.Store.GetString(SettingsPanel.LanguageKey), title.Value, card.Value, hats.Text, Settings.BtnSettings.GetComponent<Tooltip>()!.Text, undo.Text);
         Click(Language("ru"));
 
-        Assert.Equal(("de", "Einstellungen", "Neue Puppe", "Hüte", "Einstellungen"), german);
+        Assert.Equal(("de", "Einstellungen", "Neue Puppe", "Hüte", "Einstellungen", "Rückgängig"), german);
         Assert.Equal(("ru", "Настройки", "Шляпы"), (run.Fixture.Store.GetString(SettingsPanel.LanguageKey), title.Value, hats.Text));
     }
 
