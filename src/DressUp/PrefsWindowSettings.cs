@@ -18,7 +18,8 @@ internal sealed class PrefsWindowSettings(IPreferenceStore prefs, EngineLog? log
     }
 
     // Called at quit: a full disk or a failing drive must not turn a normal quit into a crash, and
-    // losing the size costs the player only the next window's size.
+    // losing the size costs the player only the next window's size. A full disk does not throw: the
+    // store keeps the size pending and logs it at close if it never lands.
     public void Save(int width, int height)
     {
         try

@@ -2,9 +2,10 @@ namespace DressUp.Engine.Prefs;
 
 /// <summary>
 /// The player's preferences: ints, floats and text by key. Every write outside a transaction is
-/// durable when the call returns, and every read goes to the file, so nothing held in memory can
-/// disagree with what a crash leaves behind. A read of a missing key, or of a key written with another
-/// kind, returns the default.
+/// durable when the call returns whenever the disk takes it, and reads go to the file, so nothing held
+/// in memory can disagree with what a crash leaves behind; a write the disk refuses (full, read-only)
+/// is kept, read back and retried by the store, which reports it until it lands. A read of a missing
+/// key, or of a key written with another kind, returns the default.
 /// </summary>
 public interface IPreferenceStore
 {

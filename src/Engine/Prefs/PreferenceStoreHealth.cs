@@ -2,9 +2,9 @@ namespace DressUp.Engine.Prefs;
 
 /// <summary>
 /// Whether the store's writes are landing. A write that fails (full disk, read-only file system, I/O
-/// error) leaves the game running with the change on screen only; this is what lets the game tell the
-/// player so instead of letting them believe the doll is kept. It clears at the next write that lands.
-/// Read from the main thread, once a frame.
+/// error) is kept by the store and tried again, but until it lands the change is on screen only; this is
+/// what lets the game tell the player so instead of letting them believe the doll is kept. It clears
+/// once no change is left waiting for the disk. Read from the main thread, once a frame.
 /// </summary>
 public sealed class PreferenceStoreHealth
 {
@@ -18,6 +18,14 @@ public sealed class PreferenceStoreHealth
 
     /// <summary>Writes refused since the store opened.</summary>
     public int FailedWrites => Volatile.Read(ref failures);
+
+    // The store's retry of its pending changes; none for a store that keeps nothing pending.
+    private Func<bool>? retry;
+
+    /// <summary>Tries again to land the changes the disk refused; true when none is left waiting.</summary>
+    public bool Retry() => retry?.Invoke() ?? !IsFailing;
+
+    internal void RetryWith(Func<bool> retryPending) => retry = retryPending;
 
     internal void Failed(Microsoft.Data.Sqlite.SqliteException e)
     {

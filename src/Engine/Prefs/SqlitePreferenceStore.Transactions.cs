@@ -28,15 +28,7 @@ public sealed partial class SqlitePreferenceStore
             }
             else
             {
-                try
-                {
-                    begin.ExecuteNonQuery();
-                }
-                catch (SqliteException e)
-                {
-                    Health.Failed(e);
-                    throw;
-                }
+                BeginWithPending();
             }
 
             var scope = new SqlitePreferenceTransaction(this);
@@ -68,18 +60,7 @@ public sealed partial class SqlitePreferenceStore
                 return;
             }
 
-            try
-            {
-                commit.ExecuteNonQuery();
-            }
-            catch (SqliteException e)
-            {
-                Health.Failed(e);
-                RollBackIfActive();
-                throw;
-            }
-
-            Health.Succeeded();
+            CommitWithPending();
         }
     }
 
@@ -99,6 +80,8 @@ public sealed partial class SqlitePreferenceStore
             if (!InTransaction)
             {
                 aborted = false;
+                deferred = false;
+                transactionWrites.Clear();
             }
         }
     }

@@ -6,7 +6,8 @@ namespace DressUp.Engine.Prefs;
 /// <summary>
 /// The preference store on a SQLite file in the data folder (<c>prefs.db</c>), in a schema outside
 /// tools can read. One connection stays open with its statements prepared; nothing is cached, so a
-/// read always sees the file. Calls are serialized; the game makes them from its main thread.
+/// read sees the file, and while the disk refuses writes, the changes still waiting to land on it
+/// (see <see cref="PreferenceStoreHealth"/>). Calls are serialized; the game makes them from its main thread.
 /// Open it with <see cref="Open"/>.
 /// </summary>
 public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposable
@@ -61,6 +62,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
         begin = Prepare("BEGIN IMMEDIATE");
         commit = Prepare("COMMIT");
         rollback = Prepare("ROLLBACK");
+        Health.RetryWith(RetryPending);
     }
 
     /// <summary>The full path of the database file.</summary>
@@ -70,18 +72,18 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
     public PreferenceStoreHealth Health { get; } = new();
 
     public int GetInt(string key, int defaultValue = 0) =>
-        Read(selectInt, key) is long value && value is >= int.MinValue and <= int.MaxValue ? (int)value : defaultValue;
+        Read(selectInt, PendingWriteKind.Int, key) is long value && value is >= int.MinValue and <= int.MaxValue ? (int)value : defaultValue;
 
-    public float GetFloat(string key, float defaultValue = 0f) => Read(selectFloat, key) switch
+    public float GetFloat(string key, float defaultValue = 0f) => Read(selectFloat, PendingWriteKind.Float, key) switch
     {
         double value => (float)value,
         long value => value,
         _ => defaultValue,
     };
 
-    public string GetString(string key, string defaultValue = "") => Read(selectText, key) as string ?? defaultValue;
+    public string GetString(string key, string defaultValue = "") => Read(selectText, PendingWriteKind.Text, key) as string ?? defaultValue;
 
-    public bool HasKey(string key) => Read(selectAny, key) is not null;
+    public bool HasKey(string key) => Read(selectAny, null, key) is not null;
 
     public IReadOnlyList<string> FindKeys(string prefix, int limit)
     {
@@ -96,20 +98,23 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
             ObjectDisposedException.ThrowIf(disposed, this);
             selectKeys.Parameters[0].Value = prefix;
             selectKeys.Parameters[1].Value = to;
-            selectKeys.Parameters[2].Value = limit;
-            using var reader = selectKeys.ExecuteReader();
-            while (reader.Read())
+            // Pending deletes may hide some of the file's keys, so the file is asked for that many more.
+            selectKeys.Parameters[2].Value = (long)limit + pending.Count + transactionWrites.Count;
+            using (var reader = selectKeys.ExecuteReader())
             {
-                keys.Add(reader.GetString(0));
+                while (reader.Read())
+                {
+                    keys.Add(reader.GetString(0));
+                }
             }
-        }
 
-        return keys;
+            return OverlayKeys(keys, prefix, limit);
+        }
     }
 
     public void GetInts(IReadOnlyList<string> keys, Span<int> values)
     {
-        var found = ReadMany(selectManyInts, keys, values.Length);
+        var found = ReadMany(selectManyInts, PendingWriteKind.Int, keys, values.Length);
         for (var i = 0; i < keys.Count; i++)
         {
             if (found.TryGetValue(keys[i], out var value) && value is long whole && whole is >= int.MinValue and <= int.MaxValue)
@@ -121,7 +126,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
 
     public void GetFloats(IReadOnlyList<string> keys, Span<float> values)
     {
-        var found = ReadMany(selectManyFloats, keys, values.Length);
+        var found = ReadMany(selectManyFloats, PendingWriteKind.Float, keys, values.Length);
         for (var i = 0; i < keys.Count; i++)
         {
             if (found.TryGetValue(keys[i], out var value))
@@ -136,7 +141,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
         }
     }
 
-    public void SetInt(string key, int value) => Write(upsertInt, key, (long)value);
+    public void SetInt(string key, int value) => Write(key, new PendingWrite(PendingWriteKind.Int, (long)value));
 
     public void SetFloat(string key, float value)
     {
@@ -145,19 +150,20 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
             throw new ArgumentOutOfRangeException(nameof(value), "NaN cannot be stored: SQLite reads it back as NULL.");
         }
 
-        Write(upsertFloat, key, (double)value);
+        Write(key, new PendingWrite(PendingWriteKind.Float, (double)value));
     }
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Write(upsertText, key, value);
+        Write(key, new PendingWrite(PendingWriteKind.Text, value));
     }
 
-    public void DeleteKey(string key) => Write(delete, key, null);
+    public void DeleteKey(string key) => Write(key, PendingWrite.Delete);
 
     /// <summary>
-    /// Waits for the start's backup, rolls back an unfinished transaction, folds the WAL into the database so a clean exit leaves
+    /// Waits for the start's backup, rolls back an unfinished transaction, tries once more to land the changes still
+    /// pending (logging how many keys could not be kept), folds the WAL into the database so a clean exit leaves
     /// one self-contained file, closes it and releases the data folder.
     /// </summary>
     public void Dispose()
@@ -176,6 +182,7 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
             {
                 RollBackIfActive();
                 scopes.Clear();
+                LandAtClose();
                 using var checkpoint = connection.CreateCommand();
                 checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
                 checkpoint.ExecuteNonQuery();
@@ -205,18 +212,27 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
         }
     }
 
-    private object? Read(SqliteCommand command, string key)
+    /// <param name="kind">The kind the read asks for; null for any kind.</param>
+    private object? Read(SqliteCommand command, PendingWriteKind? kind, string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
+            if (FindUnlanded(key, out var write))
+            {
+                return write.Kind == PendingWriteKind.Delete ? null
+                    : kind is null ? 1L
+                    : write.Kind == kind ? write.Value
+                    : null;
+            }
+
             command.Parameters[0].Value = key;
             return command.ExecuteScalar();
         }
     }
 
-    private Dictionary<string, object> ReadMany(SqliteCommand command, IReadOnlyList<string> keys, int valueCount)
+    private Dictionary<string, object> ReadMany(SqliteCommand command, PendingWriteKind kind, IReadOnlyList<string> keys, int valueCount)
     {
         ArgumentNullException.ThrowIfNull(keys);
         if (valueCount != keys.Count)
@@ -240,6 +256,8 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
             {
                 found[reader.GetString(0)] = reader.GetValue(1);
             }
+
+            OverlayValues(found, kind, keys);
         }
 
         return found;
@@ -263,40 +281,20 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
         return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
-    private void Write(SqliteCommand command, string key, object? value)
+    private void Write(string key, PendingWrite write)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
             ThrowIfAborted();
-            command.Parameters[0].Value = key;
-            if (value is not null)
+            if (InTransaction)
             {
-                command.Parameters[1].Value = value;
+                WriteInTransaction(key, write);
             }
-
-            try
+            else
             {
-                command.ExecuteNonQuery();
-            }
-            catch (SqliteException e)
-            {
-                Health.Failed(e);
-                if (InTransaction)
-                {
-                    // SQLite may already have rolled the transaction back (disk full, I/O error); later
-                    // writes of the operation must not autocommit one by one.
-                    Abort();
-                }
-
-                throw;
-            }
-
-            // Inside a transaction nothing has landed until the commit.
-            if (!InTransaction)
-            {
-                Health.Succeeded();
+                WriteAlone(key, write);
             }
         }
     }

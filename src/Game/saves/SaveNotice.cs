@@ -7,11 +7,15 @@ namespace DressUp.Game;
 
 /// <summary>
 /// Tells the player, without stopping play, that their changes are not being kept: shown while the
-/// store's writes fail, gone at the first write that lands again. Every change still tries to write,
-/// so room made on the disk brings saving back by itself.
+/// store's writes fail, gone once every change the disk refused has landed. The store keeps those
+/// changes and tries them before each new write; this also asks it to retry every few seconds, so room
+/// made on the disk brings saving back by itself, even when the player changes nothing more.
 /// </summary>
 public sealed class SaveNotice : Behaviour
 {
+    /// <summary>Seconds between retries while changes wait for the disk; a retry of a failing disk is cheap.</summary>
+    public const float RetrySeconds = 2f;
+
     /// <summary>The banner, switched on and off; this component's own object stays active.</summary>
     public GameObject? panel;
 
@@ -20,6 +24,9 @@ public sealed class SaveNotice : Behaviour
 
     [NonSerialized]
     private StoreWriteFailure shown;
+
+    [NonSerialized]
+    private float sinceRetry;
 
     public static string TermFor(StoreWriteFailure failure) => failure switch
     {
@@ -32,7 +39,22 @@ public sealed class SaveNotice : Behaviour
 
     protected override void Update()
     {
-        var failure = Scene.Services.Find<PreferenceStoreHealth>()?.Failure ?? StoreWriteFailure.None;
+        var health = Scene.Services.Find<PreferenceStoreHealth>();
+        if (health is { IsFailing: true })
+        {
+            sinceRetry += Clock.UnscaledDeltaTime;
+            if (sinceRetry >= RetrySeconds)
+            {
+                sinceRetry = 0f;
+                _ = health.Retry();
+            }
+        }
+        else
+        {
+            sinceRetry = 0f;
+        }
+
+        var failure = health?.Failure ?? StoreWriteFailure.None;
         if (failure != shown)
         {
             Show(failure);

@@ -26,7 +26,7 @@ public sealed class DiskFullInPlayTests : IDisposable
     }
 
     [MountFact]
-    public void A_full_disk_shows_the_notice_until_a_write_lands_again()
+    public void A_change_made_on_a_full_disk_is_kept_and_lands_once_there_is_room()
     {
         var log = new EngineLog();
         var lines = new MemoryLogSink();
@@ -43,26 +43,46 @@ public sealed class DiskFullInPlayTests : IDisposable
         Assert.False(Banner(host).Visible);
 
         SaveManager.AddSave([], "Lou");
-        SaveManager.current_save_num = SaveManager.lastCreatedSaveIndex;
+        var lou = SaveManager.lastCreatedSaveIndex;
         disk.Fill();
         var added = Record.Exception(() => SaveManager.AddSave([], "Mia"));
+        SaveManager.SaveName(lou, "Lou B");
         host.Step(2);
 
-        Assert.IsType<SqliteException>(added);
-        // The editor opening on the doll that was not created must not write into Lou.
-        Assert.Equal(0, SaveManager.current_save_num);
-        Assert.Equal(["Lou"], SaveManager.GetSavesIndexes().Select(SaveManager.LoadName));
+        // The game goes on with what the player sees; the banner says it is not on the disk yet.
+        Assert.Null(added);
+        Assert.Equal(["Lou B", "Mia"], SaveManager.GetSavesIndexes().Select(SaveManager.LoadName));
         var shown = Banner(host);
         Assert.True(shown.Visible);
         Assert.Equal("Can't save: the disk is full", shown.Text);
+        Assert.Equal(["Lou"], SavedNames(prefs.Path));
 
+        // Room comes back; the banner's retry lands the changes with no new write.
         File.Delete(Path.Combine(disk.Path, "filler"));
-        SaveManager.AddSave([], "Mia");
-        host.Step(2);
+        host.FrameSeconds = 0.25f;
+        host.Step((int)(SaveNotice.RetrySeconds / host.FrameSeconds) + 2);
 
         Assert.False(Banner(host).Visible);
-        Assert.Equal(["Lou", "Mia"], SaveManager.GetSavesIndexes().Select(SaveManager.LoadName));
+        Assert.Equal(0, prefs.PendingKeys);
+        Assert.Equal(["Lou B", "Mia"], SavedNames(prefs.Path));
         Assert.Contains(lines.Errors, e => e.Contains("Saving fails: DiskFull", StringComparison.Ordinal));
+    }
+
+    /// <summary>The save names in the file, read as an outside tool would.</summary>
+    private static List<string> SavedNames(string path)
+    {
+        using var connection = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT value FROM prefs WHERE key LIKE 'Save\\_name%' ESCAPE '\\' ORDER BY key";
+        using var reader = command.ExecuteReader();
+        var names = new List<string>();
+        while (reader.Read())
+        {
+            names.Add(reader.GetString(0));
+        }
+
+        return names;
     }
 
     private static (bool Visible, string? Text) Banner(HeadlessHost host)

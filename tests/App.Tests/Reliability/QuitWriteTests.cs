@@ -27,8 +27,25 @@ public sealed class QuitWriteTests : IDisposable
         disk.Fill();
 
         settings.Save(1024, 768);
+        store.Dispose();
 
-        Assert.Contains(lines.Errors, e => e.Contains("1024x768 could not be kept", StringComparison.Ordinal));
-        Assert.Equal((800, 600), settings.Load());
+        Assert.Contains(lines.Errors, e => e.Contains("closing with 2 changed keys that could not be kept", StringComparison.Ordinal));
+        Assert.Equal([800L, 600L], OnDisk(store.Path));
+    }
+
+    private static List<long> OnDisk(string path)
+    {
+        using var connection = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT value FROM prefs WHERE key IN ('window_width', 'window_height') ORDER BY key DESC";
+        using var reader = command.ExecuteReader();
+        var values = new List<long>();
+        while (reader.Read())
+        {
+            values.Add(reader.GetInt64(0));
+        }
+
+        return values;
     }
 }

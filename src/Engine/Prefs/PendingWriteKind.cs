@@ -1,0 +1,9 @@
+namespace DressUp.Engine.Prefs;
+
+internal enum PendingWriteKind
+{
+    Int,
+    Float,
+    Text,
+    Delete,
+}
