@@ -75,6 +75,22 @@ internal sealed class AlphaMask
         return Plain(pixels, width);
     }
 
+    public bool IsOpaque(int width, int height)
+    {
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                if (At(x, y) != 255)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
     public byte At(int x, int y)
     {
         if (plain is not null)
