@@ -13,6 +13,7 @@ public sealed class RenderSystem
     private readonly List<IRenderContributor> contributors = [];
     private readonly List<RenderPass> passes = [];
     private readonly List<Camera> screenCameras = [];
+    private readonly List<IRenderContributor> contributing = [];
     private readonly FrameSnapshot drawn = new();
 
     public RenderSystem(Scene scene) => Scene = scene;
@@ -87,22 +88,38 @@ public sealed class RenderSystem
         {
             if (camera.TargetTexture is null)
             {
-                screenCameras.Add(camera);
+                InsertByDepth(camera);
             }
         }
 
-        // Stable: equal depths keep the order the cameras were enabled in.
-        foreach (var camera in screenCameras.OrderBy(c => c.Depth))
+        foreach (var camera in screenCameras)
         {
             passes.Add(Scene.Rendering.DrawList.Build(camera));
         }
 
-        foreach (var contributor in contributors.ToArray())
+        // A copy: a contributor may add or remove one while it builds.
+        contributing.Clear();
+        contributing.AddRange(contributors);
+        foreach (var contributor in contributing)
         {
             contributor.Contribute(passes);
         }
 
+        contributing.Clear();
+
         ScreenOcclusion.DropHidden(passes, Scene.Screen.Width, Scene.Screen.Height);
         return passes;
+    }
+
+    /// <summary>Stable: equal depths keep the order the cameras were enabled in. A sort without a lambda's allocation.</summary>
+    private void InsertByDepth(Camera camera)
+    {
+        var at = screenCameras.Count;
+        while (at > 0 && screenCameras[at - 1].Depth > camera.Depth)
+        {
+            at--;
+        }
+
+        screenCameras.Insert(at, camera);
     }
 }
