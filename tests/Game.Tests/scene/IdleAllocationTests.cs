@@ -26,10 +26,10 @@ public sealed class IdleAllocationTests
         scene.Frames(120);
         var editor = BytesPerFrame(scene);
 
-        // The stage's particles and the editor's item column still make a few small objects a frame;
-        // the budgets hold what is left with room for noise, far below the tens of kilobytes before.
-        Assert.True(selection <= 4096, $"selection screen: {selection} bytes a frame");
-        Assert.True(editor <= 12288, $"editor: {editor} bytes a frame");
+        // About 1.3 KB is left, most of it the music switch's two store reads a frame (the store can
+        // be written behind its back); the budget leaves room for little more than that.
+        Assert.True(selection <= 1536, $"selection screen: {selection} bytes a frame");
+        Assert.True(editor <= 1536, $"editor: {editor} bytes a frame");
     }
 
     private static long BytesPerFrame(AuthoredScene scene)
