@@ -110,6 +110,11 @@ public sealed class DrawListBuilder
                 var first = pass.Commands.Count;
                 renderer.AppendCommands(worldToPixel, pass.Commands);
                 DropOutside(pass.Commands, first, target);
+                if (renderer.IsAmbient)
+                {
+                    MarkAmbient(pass.Commands, first);
+                }
+
                 continue;
             }
 
@@ -137,6 +142,14 @@ public sealed class DrawListBuilder
             {
                 commands.RemoveAt(i);
             }
+        }
+    }
+
+    private static void MarkAmbient(List<DrawCommand> commands, int first)
+    {
+        for (var i = first; i < commands.Count; i++)
+        {
+            commands[i] = commands[i] with { Ambient = true };
         }
     }
 
