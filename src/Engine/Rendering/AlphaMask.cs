@@ -75,21 +75,10 @@ internal sealed class AlphaMask
         return Plain(pixels, width);
     }
 
-    public bool IsOpaque(int width, int height)
-    {
-        for (var y = 0; y < height; y++)
-        {
-            for (var x = 0; x < width; x++)
-            {
-                if (At(x, y) != 255)
-                {
-                    return false;
-                }
-            }
-        }
-
-        return true;
-    }
+    /// <summary>Whether every pixel is fully opaque: a look at each run (or byte), not at each pixel.</summary>
+    public bool IsOpaque() => plain is not null
+        ? !plain.AsSpan().ContainsAnyExcept((byte)255)
+        : !runAlphas!.AsSpan().ContainsAnyExcept((byte)255);
 
     public byte At(int x, int y)
     {

@@ -134,7 +134,7 @@ public sealed class Texture2D : EngineObject
                     return false;
                 }
 
-                opaque = pixels is not null ? AllOpaque(pixels.AsSpan(0, Width * Height)) : alphaMask!.IsOpaque(Width, Height);
+                opaque = pixels is not null ? AllOpaque(pixels.AsSpan(0, Width * Height)) : alphaMask!.IsOpaque();
                 opaqueVersion = Version;
             }
 
