@@ -68,17 +68,33 @@ public sealed unsafe partial class RaylibRenderBackend
             NoteDrawn(gpu, pass);
             Rl.BeginTextureMode(gpu);
         }
+        var next = 0;
+        if (target is null && OpensWithCover(pass, screenWidth, screenHeight))
+        {
+            // An opaque picture over the whole screen paints every pixel: no clear under it, and no
+            // blending, which on a software renderer reads back every pixel it writes.
+            StartScreen(clears: true);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            var cover = pass.Commands[0];
+            DrawQuad(in cover, System.Numerics.Vector2.Zero);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            next = 1;
+        }
         else
         {
-            StartScreen(clears: pass.ClearColor is not null);
+            if (target is null)
+            {
+                StartScreen(clears: pass.ClearColor is not null);
+            }
+
+            if (pass.ClearColor is { } clear)
+            {
+                Rl.ClearBackground(ToRaylib(clear, premultiply: true));
+            }
         }
 
-        if (pass.ClearColor is { } clear)
-        {
-            Rl.ClearBackground(ToRaylib(clear, premultiply: true));
-        }
-
-        var next = 0;
         for (var g = 0; g < pass.Groups.Count; g++)
         {
             var group = pass.Groups[g];
@@ -102,6 +118,16 @@ public sealed unsafe partial class RaylibRenderBackend
             Rl.EndTextureMode();
         }
     }
+
+    /// <summary>
+    /// Whether the pass starts with a quad that hides everything under it (what is left of a hidden
+    /// stage after <see cref="ScreenOcclusion"/>), outside any group, with its texture on the GPU already.
+    /// </summary>
+    private bool OpensWithCover(RenderPass pass, int width, int height) =>
+        pass.Commands.Count > 0
+        && (pass.Groups.Count == 0 || pass.Groups[0].Start > 0)
+        && ScreenOcclusion.Covers(pass.Commands[0], width, height)
+        && (pass.Commands[0].Texture is not { } texture || GetTexture(texture) is not null);
 
     /// <summary>Draws commands moved by a whole-pixel offset (into a group's picture), clips moved alike.</summary>
     private void DrawSpan(RenderPass pass, int start, int count, Point offset)

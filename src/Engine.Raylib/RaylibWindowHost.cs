@@ -20,6 +20,9 @@ public sealed class RaylibWindowHost(WindowOptions options, EngineLog log, IWind
 {
     private static readonly (int Width, int Height) defaultSize = (1280, 720);
 
+    /// <summary>Drifting particles alone are drawn 30 times a second: on a software renderer each full-screen picture is a real share of the CPU.</summary>
+    private const double AmbientFrameInterval = 1.0 / 30;
+
     private readonly ApplicationLifetime lifetime = new();
     private readonly System.Diagnostics.Stopwatch frameClock = System.Diagnostics.Stopwatch.StartNew();
     private (int Width, int Height) windowedSize;
@@ -218,6 +221,7 @@ public sealed class RaylibWindowHost(WindowOptions options, EngineLog log, IWind
         }
 
         system.SkipsUnchangedFrames = cap is not null;
+        system.AmbientFrameInterval = cap is not null ? AmbientFrameInterval : 0;
         var focused = Rl.IsWindowFocused();
         if (Rl.IsWindowResized() || focused != wasFocused || now - lastShownAt >= 1)
         {

@@ -21,11 +21,23 @@ public sealed class GameLoop(Scene scene)
 {
     private readonly Dictionary<FramePhase, List<Action>> systems = Enum.GetValues<FramePhase>().ToDictionary(p => p, _ => new List<Action>());
 
+    // What each phase runs, copied when the systems change rather than every frame: a system may add
+    // or remove one while its phase runs.
+    private readonly Dictionary<FramePhase, Action[]> running = Enum.GetValues<FramePhase>().ToDictionary(p => p, _ => Array.Empty<Action>());
+
     public Scene Scene { get; } = scene;
 
-    public void AddSystem(FramePhase phase, Action run) => systems[phase].Add(run);
+    public void AddSystem(FramePhase phase, Action run)
+    {
+        systems[phase].Add(run);
+        running[phase] = [.. systems[phase]];
+    }
 
-    public void RemoveSystem(FramePhase phase, Action run) => systems[phase].Remove(run);
+    public void RemoveSystem(FramePhase phase, Action run)
+    {
+        systems[phase].Remove(run);
+        running[phase] = [.. systems[phase]];
+    }
 
     /// <summary>False during a frame the host runs without drawing it (see <see cref="Services.FramePacing"/>).</summary>
     public bool IsPresenting { get; private set; } = true;
@@ -58,7 +70,7 @@ public sealed class GameLoop(Scene scene)
 
     private void Run(FramePhase phase)
     {
-        foreach (var system in systems[phase].ToArray())
+        foreach (var system in running[phase])
         {
             try
             {

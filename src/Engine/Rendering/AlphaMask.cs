@@ -75,6 +75,11 @@ internal sealed class AlphaMask
         return Plain(pixels, width);
     }
 
+    /// <summary>Whether every pixel is fully opaque: a look at each run (or byte), not at each pixel.</summary>
+    public bool IsOpaque() => plain is not null
+        ? !plain.AsSpan().ContainsAnyExcept((byte)255)
+        : !runAlphas!.AsSpan().ContainsAnyExcept((byte)255);
+
     public byte At(int x, int y)
     {
         if (plain is not null)

@@ -32,6 +32,9 @@ public sealed partial class Camera : Behaviour
     [Authored]
     private RenderTexture? targetTexture;
 
+    /// <summary>The pass this camera's draw list is built into, frame after frame (see <see cref="DrawListBuilder"/>).</summary>
+    internal RenderPass? BuiltPass { get; set; }
+
     public float OrthographicSize
     {
         get => orthographicSize;

@@ -7,7 +7,8 @@ namespace DressUp.Engine;
 /// One textured, tinted quad in target pixels (origin top-left, y down). Corners go top-left,
 /// top-right, bottom-right, bottom-left; UVs are normalized texture coordinates (0,0 top-left).
 /// A null texture draws the tint as a solid fill. <see cref="Clip"/>, when set, limits drawing to a
-/// rectangle of target pixels (scroll view viewports).
+/// rectangle of target pixels (scroll view viewports). <see cref="Ambient"/> marks a quad of motion a
+/// player does not follow (see <see cref="Renderer.IsAmbient"/>).
 /// </summary>
 public readonly record struct DrawCommand(
     Texture2D? Texture,
@@ -20,7 +21,8 @@ public readonly record struct DrawCommand(
     Vector2 Uv2,
     Vector2 Uv3,
     Color Tint,
-    Rectangle? Clip = null)
+    Rectangle? Clip = null,
+    bool Ambient = false)
 {
     /// <summary>An axis-aligned quad showing the whole texture.</summary>
     public static DrawCommand Quad(Texture2D? texture, RectangleF target, Color tint, Rectangle? clip = null) =>

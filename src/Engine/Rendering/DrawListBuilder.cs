@@ -5,8 +5,8 @@ namespace DressUp.Engine;
 /// <summary>
 /// Makes a camera's render pass from the registry: the renderers it sees (active, enabled, on a layer
 /// in its culling mask), sorted by sorting group, then sorting order, then hierarchy order, as quads in
-/// target pixels. Outermost sorting groups are marked as cacheable spans. Reuses its buffers; one
-/// build at a time (the main thread).
+/// target pixels. Outermost sorting groups are marked as cacheable spans. Reuses its buffers, and each
+/// camera's pass, which is good until that camera's next build; one build at a time (the main thread).
 /// </summary>
 public sealed class DrawListBuilder
 {
@@ -20,7 +20,8 @@ public sealed class DrawListBuilder
 
     public RenderPass Build(Camera camera)
     {
-        var pass = new RenderPass(camera.TargetTexture, camera.ClearsBackground ? camera.BackgroundColor : null);
+        var clear = camera.ClearsBackground ? camera.BackgroundColor : (Color?)null;
+        var pass = camera.BuiltPass?.Reset(camera.TargetTexture, clear) ?? (camera.BuiltPass = new RenderPass(camera.TargetTexture, clear));
         var root = Rent();
         var worldToPixel = camera.WorldToPixelMatrix;
         var target = new Vector2(camera.PixelWidth, camera.PixelHeight);
@@ -109,6 +110,11 @@ public sealed class DrawListBuilder
                 var first = pass.Commands.Count;
                 renderer.AppendCommands(worldToPixel, pass.Commands);
                 DropOutside(pass.Commands, first, target);
+                if (renderer.IsAmbient)
+                {
+                    MarkAmbient(pass.Commands, first);
+                }
+
                 continue;
             }
 
@@ -136,6 +142,14 @@ public sealed class DrawListBuilder
             {
                 commands.RemoveAt(i);
             }
+        }
+    }
+
+    private static void MarkAmbient(List<DrawCommand> commands, int first)
+    {
+        for (var i = first; i < commands.Count; i++)
+        {
+            commands[i] = commands[i] with { Ambient = true };
         }
     }
 

@@ -81,6 +81,71 @@ internal sealed class FrameSnapshot
         return true;
     }
 
+    /// <summary>
+    /// Whether <paramref name="frame"/> differs from the copy in ambient quads only: every other quad
+    /// the same and in the same order, the same groups (where they start may move with the ambient
+    /// quads before them), the same passes.
+    /// </summary>
+    public bool MatchesApartFromAmbient(IReadOnlyList<RenderPass> frame, (int Width, int Height) screenSize)
+    {
+        if (!taken || screenSize != screen || frame.Count != passes.Count)
+        {
+            return false;
+        }
+
+        var c = 0;
+        var g = 0;
+        for (var p = 0; p < frame.Count; p++)
+        {
+            var pass = frame[p];
+            var copied = passes[p];
+            if (!ReferenceEquals(pass.Target, copied.Target) || pass.ClearColor != copied.Clear || pass.Groups.Count != copied.Groups)
+            {
+                return false;
+            }
+
+            var end = c + copied.Commands;
+            foreach (var command in pass.Commands)
+            {
+                if (command.Ambient)
+                {
+                    continue;
+                }
+
+                while (c < end && commands[c].Ambient)
+                {
+                    c++;
+                }
+
+                if (c == end || !Alike(command, commands[c]) || (command.Texture?.Version ?? 0) != versions[c])
+                {
+                    return false;
+                }
+
+                c++;
+            }
+
+            for (; c < end; c++)
+            {
+                if (!commands[c].Ambient)
+                {
+                    return false;
+                }
+            }
+
+            foreach (var group in pass.Groups)
+            {
+                var was = groups[g++];
+                if (!Equals(group.CacheKey, was.CacheKey) || group.ContentVersion != was.ContentVersion || group.Count != was.Count)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
     // A scroll view settling, or layout maths redone, moves things by millionths of a pixel for ever:
     // below a hundredth of a pixel, or half a step of 8-bit colour, nothing drawn changes.
     private const float PixelTolerance = 0.01f;

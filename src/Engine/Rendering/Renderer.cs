@@ -12,6 +12,9 @@ public abstract class Renderer : Behaviour
     [Authored]
     private int sortingOrder;
 
+    [Authored]
+    private bool isAmbient;
+
     public int SortingOrder
     {
         get => sortingOrder;
@@ -23,6 +26,16 @@ public abstract class Renderer : Behaviour
                 MarkChanged();
             }
         }
+    }
+
+    /// <summary>
+    /// Motion a player watches without following (drifting particles): while it is all that changes,
+    /// the screen may be drawn at a lower rate (see <see cref="RenderSystem.AmbientFrameInterval"/>).
+    /// </summary>
+    public bool IsAmbient
+    {
+        get => isAmbient;
+        set => isAmbient = value;
     }
 
     /// <summary>Changes whenever a property that affects the drawn picture changes.</summary>

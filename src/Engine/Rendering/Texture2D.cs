@@ -20,6 +20,10 @@ public sealed class Texture2D : EngineObject
     private AlphaMask? preparedMask;
     private int preparedVersion;
 
+    // Whether every pixel is opaque, for the pixels of opaqueVersion.
+    private int opaqueVersion = -1;
+    private bool opaque;
+
     // A read-back from a render target that the backend lands later (see IRenderBackend.ReadIntoLater).
     private Action? pendingRead;
     private TaskCompletionSource? readLanded;
@@ -115,6 +119,29 @@ public sealed class Texture2D : EngineObject
             : throw new InvalidOperationException($"The pixels of texture '{Name}' were released after upload, alpha included.");
     }
 
+    /// <summary>
+    /// Whether every pixel is fully opaque, so a quad of it hides what lies under it. Worked out once
+    /// per <see cref="Version"/>; false when it cannot be known without unpacking or waiting for a read.
+    /// </summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (opaqueVersion != Version)
+            {
+                if (pendingRead is not null || pendingFixUp is not null || (pixels is null && alphaMask is null))
+                {
+                    return false;
+                }
+
+                opaque = pixels is not null ? AllOpaque(pixels.AsSpan(0, Width * Height)) : alphaMask!.IsOpaque();
+                opaqueVersion = Version;
+            }
+
+            return opaque;
+        }
+    }
+
     public void SetPixel(int x, int y, Rgba32 value) => Writable()[(y * Width) + x] = value;
 
     /// <summary>A copy of the pixels; a packed texture stays packed.</summary>
@@ -150,6 +177,19 @@ public sealed class Texture2D : EngineObject
         Width = width;
         Height = height;
         pixels = new Rgba32[width * height];
+    }
+
+    private static bool AllOpaque(ReadOnlySpan<Rgba32> span)
+    {
+        foreach (var p in span)
+        {
+            if (p.A != 255)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     public void Apply()

@@ -68,6 +68,84 @@ public sealed partial class Scene
         return [.. found.OrderBy(f => f.Path, HierarchyPath.Comparer).Select(f => (T)(object)f.Component)];
     }
 
+    /// <summary>
+    /// What <see cref="FindObjectsOfType{T}"/> gives for an indexed type, added to a list the caller
+    /// reuses: the UI asks for its canvases several times a frame, and an idle frame should allocate
+    /// nothing.
+    /// </summary>
+    internal void FindIndexedInto<T>(List<T> into) where T : class
+    {
+        if (!indexed.TryGetValue(typeof(T), out var list))
+        {
+            return;
+        }
+
+        var first = into.Count;
+        foreach (var component in list)
+        {
+            var owner = component.GameObject;
+            if (!owner.IsUnderConstruction && owner.ActiveInHierarchy)
+            {
+                // Insertion keeps it stable: components of one object stay in the order they were added.
+                var at = into.Count;
+                while (at > first && ComesBefore(owner, ((Component)(object)into[at - 1]).GameObject))
+                {
+                    at--;
+                }
+
+                into.Insert(at, (T)(object)component);
+            }
+        }
+    }
+
+    /// <summary>Whether <paramref name="a"/> comes before <paramref name="b"/> in hierarchy pre-order (an ancestor first).</summary>
+    private static bool ComesBefore(GameObject a, GameObject b)
+    {
+        if (a == b)
+        {
+            return false;
+        }
+
+        var ta = a.Transform;
+        var tb = b.Transform;
+        var da = DepthOf(ta);
+        var db = DepthOf(tb);
+        for (; da > db; da--)
+        {
+            ta = ta.Parent!;
+        }
+
+        for (; db > da; db--)
+        {
+            tb = tb.Parent!;
+        }
+
+        if (ta == tb)
+        {
+            // One holds the other: the ancestor is the one that was lifted.
+            return DepthOf(a.Transform) < DepthOf(b.Transform);
+        }
+
+        while (ta.Parent != tb.Parent)
+        {
+            ta = ta.Parent!;
+            tb = tb.Parent!;
+        }
+
+        return ta.GetSiblingIndex() < tb.GetSiblingIndex();
+    }
+
+    private static int DepthOf(Transform t)
+    {
+        var depth = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent)
+        {
+            depth++;
+        }
+
+        return depth;
+    }
+
     /// <summary>The root's place among the roots, then each sibling index down to the object.</summary>
     private static int[] PathOf(GameObject obj)
     {

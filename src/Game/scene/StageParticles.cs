@@ -46,6 +46,9 @@ public static class StageParticles
                 p.StartColor = recipe.StartColor;
                 p.EndColor = recipe.EndColor;
                 p.MaxParticles = 64;
+
+                // Drifting behind the dolls: the screen need not be redrawn at the display's rate for them.
+                p.IsAmbient = true;
                 p.Seed = seed;
                 p.SortingOrder = StageWorld.ParticleOrder;
             });

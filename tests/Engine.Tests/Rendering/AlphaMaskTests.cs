@@ -45,6 +45,41 @@ public class AlphaMaskTests
         }
     }
 
+    // A backdrop (all opaque), art with clear margins, and one soft pixel in a run-length or a plain mask.
+    [Theory]
+    [InlineData("opaque", true)]
+    [InlineData("art", false)]
+    [InlineData("one soft pixel", false)]
+    [InlineData("noisy but opaque", true)]
+    public void A_texture_knows_whether_it_is_opaque_before_and_after_its_pixels_are_released(string picture, bool opaque)
+    {
+        const int width = 64;
+        const int height = 16;
+        var pixels = picture == "art" ? Picture(width, height, noisy: false) : Enumerable.Repeat(new Rgba32(9, 9, 9, 255), width * height).ToArray();
+        if (picture == "one soft pixel")
+        {
+            pixels[(7 * width) + 40] = new Rgba32(9, 9, 9, 254);
+        }
+
+        if (picture == "noisy but opaque")
+        {
+            // Colours that change at every pixel, alpha that never does.
+            for (var i = 0; i < pixels.Length; i++)
+            {
+                pixels[i] = new Rgba32((byte)i, (byte)(i * 7), 3, 255);
+            }
+        }
+
+        var texture = new Texture2D(width, height, picture);
+        texture.SetPixels(pixels);
+        texture.Apply();
+        var before = texture.IsOpaque;
+        texture.ReleasePixels();
+
+        Assert.Equal(opaque, before);
+        Assert.Equal(opaque, texture.IsOpaque);
+    }
+
     [Fact]
     public void Released_art_keeps_a_small_fraction_of_a_byte_a_pixel()
     {

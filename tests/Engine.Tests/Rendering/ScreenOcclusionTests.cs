@@ -104,6 +104,48 @@ public class ScreenOcclusionTests
         Assert.Equal(full, backend.CaptureScreen());
     }
 
+    [Fact]
+    public void An_opaque_picture_over_the_screen_hides_what_lies_under_it_and_is_still_drawn()
+    {
+        var opaque = new Texture2D(2, 2);
+        opaque.Pixels.Fill(new Rgba32(40, 80, 120, 255));
+        opaque.Apply();
+        var holed = new Texture2D(2, 2);
+        holed.Pixels.Fill(new Rgba32(40, 80, 120, 255));
+        holed.SetPixel(1, 1, new Rgba32(40, 80, 120, 254));
+        holed.Apply();
+        List<RenderPass> Frame(Texture2D backdrop)
+        {
+            var stage = new RenderPass(null, Color.Black);
+            stage.Commands.AddRange([Quad(texture, 0, 0, W, H, Color.White), Quad(backdrop, 0, 0, W, H, Color.White), Quad(null, 20, 20, 10, 10, Color.FromHex("#E0507E"))]);
+            var shelf = new RenderPass(null, null);
+            shelf.Commands.Add(Quad(null, 0, 80, W, 20, Color.FromHex("#FFF4E8")));
+            return [stage, shelf];
+        }
+
+        var kept = Frame(holed);
+        ScreenOcclusion.DropHidden(kept, W, H);
+        Assert.Equal(3, kept[0].Commands.Count);
+
+        using var backend = new DressUp.Engine.Skia.SkiaRenderBackend(W, H);
+        backend.Render(Frame(opaque));
+        var full = backend.CaptureScreen();
+        var culled = Frame(opaque);
+        ScreenOcclusion.DropHidden(culled, W, H);
+        Assert.Equal(2, culled.Count);
+        Assert.Equal(Color.Black, culled[0].ClearColor);
+        Assert.Equal([opaque, null], culled[0].Commands.Select(c => c.Texture));
+        backend.Render(culled);
+        Assert.Equal(full, backend.CaptureScreen());
+
+        // New pixels are looked at again.
+        opaque.SetPixel(0, 0, new Rgba32(0, 0, 0, 0));
+        opaque.Apply();
+        var again = Frame(opaque);
+        ScreenOcclusion.DropHidden(again, W, H);
+        Assert.Equal(3, again[0].Commands.Count);
+    }
+
     private static DrawCommand Quad(Texture2D? t, float x, float y, float w, float h, Color tint) =>
         DrawCommand.Quad(t, new RectangleF(x, y, w, h), tint);
 }

@@ -99,6 +99,54 @@ public sealed class UnchangedFrameTests
         Assert.Equal(2, backend.Frames.Count);
     }
 
+    // Twelve frames at 60 Hz in which the ambient sprite drifts every frame.
+    public static TheoryData<string, double, int> AmbientCases => new()
+    {
+        { "ambient drift alone, held to 1/30 s", 1.0 / 30, 6 },
+        { "ambient drift alone, no interval", 0, 12 },
+        { "ambient drift and a moving doll", 1.0 / 30, 12 },
+        { "ambient drift and one tint change", 1.0 / 30, 7 },
+        { "ambient drift that becomes plain motion", 1.0 / 30, 12 },
+    };
+
+    [Theory]
+    [MemberData(nameof(AmbientCases))]
+    public void Ambient_motion_alone_is_drawn_at_the_lower_rate_and_any_other_change_at_once(string change, double interval, int drawn)
+    {
+        var (f, backend, system) = Still();
+        system.AmbientFrameInterval = interval;
+        var doll = f.Scene.FindObjectOfType<SpriteRenderer>()!;
+        var drift = f.AddSprite("particle", Red, sortingOrder: -1, size: 4);
+        drift.IsAmbient = change != "ambient drift that becomes plain motion";
+        f.Host.Step();
+        var before = backend.Frames.Count;
+        var drewTint = false;
+
+        for (var i = 0; i < 12; i++)
+        {
+            drift.Transform.Position += new Vector3(0.05f, 0, 0);
+            if (change == "ambient drift and a moving doll")
+            {
+                doll.Transform.Position += new Vector3(0.05f, 0, 0);
+            }
+
+            if (change == "ambient drift and one tint change" && i == 3)
+            {
+                // An odd frame, which the drift alone would not have drawn.
+                doll.Color = new Color(1, 1, 1, 0.5f);
+                f.Host.Step();
+                drewTint = system.DrewLastFrame;
+                continue;
+            }
+
+            f.Host.Step();
+        }
+
+        Assert.Equal(drawn, backend.Frames.Count - before);
+        Assert.Equal(change == "ambient drift and one tint change", drewTint);
+        Assert.Contains(backend.Frames[^1][0].Commands, c => c.Ambient == drift.IsAmbient && c.Texture!.Name == "particle");
+    }
+
     private static (RenderFixture Fixture, SizedBackend Backend, RenderSystem System) Still()
     {
         var f = new RenderFixture();

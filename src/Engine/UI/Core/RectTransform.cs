@@ -119,9 +119,14 @@ public class RectTransform : Transform
     {
         get
         {
-            var corners = GetScreenCorners();
-            var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
-            var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
+            // No corner array: clips and hit tests ask this of every mask above every graphic each frame.
+            var r = Rect;
+            var c0 = LocalToScreen(new Vector2(r.Left, r.Bottom));
+            var c1 = LocalToScreen(new Vector2(r.Right, r.Bottom));
+            var c2 = LocalToScreen(new Vector2(r.Right, r.Top));
+            var c3 = LocalToScreen(new Vector2(r.Left, r.Top));
+            var min = Vector2.Min(Vector2.Min(c0, c1), Vector2.Min(c2, c3));
+            var max = Vector2.Max(Vector2.Max(c0, c1), Vector2.Max(c2, c3));
             return RectangleF.FromLTRB(min.X, min.Y, max.X, max.Y);
         }
     }

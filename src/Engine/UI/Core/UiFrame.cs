@@ -27,13 +27,18 @@ public static class UiFrame
     /// <summary>Canvas sizes and layouts, up to date now.</summary>
     public static void Prepare(Scene scene)
     {
-        foreach (var canvas in scene.FindObjectsOfType<Canvas>())
+        var canvases = UiRuntime.Of(scene).PreparedCanvases;
+        canvases.Clear();
+        scene.FindIndexedInto(canvases);
+        foreach (var canvas in canvases)
         {
             if (canvas.IsActiveAndEnabled)
             {
                 canvas.Refresh();
             }
         }
+
+        canvases.Clear();
 
         LayoutRebuilder.RebuildDirty(scene);
     }

@@ -10,6 +10,9 @@ internal sealed class UiRuntime
     /// <summary>Enabled event systems in the order they were enabled; the first is the current one.</summary>
     public List<EventSystem> EventSystems { get; } = [];
 
+    /// <summary>The canvases <see cref="UiFrame.Prepare"/> refreshes, a list kept from frame to frame.</summary>
+    public List<Canvas> PreparedCanvases { get; } = [];
+
     /// <summary>Set while layouts are applied, so the changes they make do not queue another pass.</summary>
     public bool ApplyingLayout { get; set; }
 

@@ -15,6 +15,12 @@ public sealed partial class EventSystem : Behaviour
     /// <summary>Window pixels the pointer may move from its press before the press becomes a drag.</summary>
     public int PixelDragThreshold = 10;
 
+    // Kept from frame to frame: the pointer is hit-tested every frame, moving or not.
+    private readonly List<Canvas> order = [];
+    private readonly List<GraphicRaycaster> raycasters = [];
+    private readonly List<int> roots = [];
+    private readonly List<RaycastResult> hits = [];
+
     private PointerEventData? pointer;
     private Vector2 lastPosition;
     private bool hasLastPosition;
@@ -42,25 +48,26 @@ public sealed partial class EventSystem : Behaviour
     /// </summary>
     internal RaycastResult TopmostHit(Vector2 screenPosition)
     {
-        var order = CanvasOrder.RootCanvases(Scene);
-        var raycasters = Scene.FindObjectsOfType<GraphicRaycaster>();
-        var roots = new int[raycasters.Length];
-        for (var i = 0; i < raycasters.Length; i++)
+        CanvasOrder.RootCanvases(Scene, order);
+        raycasters.Clear();
+        Scene.FindIndexedInto(raycasters);
+        roots.Clear();
+        foreach (var raycaster in raycasters)
         {
-            roots[i] = raycasters[i].Canvas is { } canvas ? order.IndexOf(Canvas.RootOf(canvas.Transform) ?? canvas) : -1;
+            roots.Add(raycaster.Canvas is { } canvas ? order.IndexOf(Canvas.RootOf(canvas.Transform) ?? canvas) : -1);
         }
 
-        var hits = new List<RaycastResult>();
-        if (Array.IndexOf(roots, -1) >= 0)
+        hits.Clear();
+        if (roots.Contains(-1))
         {
             // A raycaster under no listed root canvas has no place in that order: ask everyone.
             RaycastAll(screenPosition, hits);
-            return hits.Count > 0 ? hits[0] : default;
+            return Topmost();
         }
 
         for (var root = order.Count - 1; root >= 0 && hits.Count == 0; root--)
         {
-            for (var i = 0; i < raycasters.Length; i++)
+            for (var i = 0; i < raycasters.Count; i++)
             {
                 if (roots[i] == root)
                 {
@@ -70,7 +77,16 @@ public sealed partial class EventSystem : Behaviour
         }
 
         hits.Sort(RaycastResult.TopmostFirst);
-        return hits.Count > 0 ? hits[0] : default;
+        return Topmost();
+    }
+
+    private RaycastResult Topmost()
+    {
+        var topmost = hits.Count > 0 ? hits[0] : default;
+        hits.Clear();
+        order.Clear();
+        raycasters.Clear();
+        return topmost;
     }
 
     /// <summary>Everything under the point on every canvas, topmost first.</summary>

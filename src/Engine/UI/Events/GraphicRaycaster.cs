@@ -10,6 +10,10 @@ namespace DressUp.Engine.UI;
 [IndexedInScene]
 public sealed class GraphicRaycaster : Behaviour
 {
+    // Kept from call to call: the pointer is hit-tested every frame.
+    private readonly List<RaycastResult> hits = [];
+    private readonly List<GameObject> objects = [];
+
     public Canvas? Canvas => GetComponent<Canvas>();
 
     /// <summary>Appends what lies under the point, topmost first among this canvas's hits.</summary>
@@ -25,10 +29,12 @@ public sealed class GraphicRaycaster : Behaviour
 
         var root = Canvas.RootOf(canvas.Transform) ?? canvas;
         var canvasIndex = (rootCanvases ?? CanvasOrder.RootCanvases(Scene)).IndexOf(root);
-        var hits = new List<RaycastResult>();
+        hits.Clear();
+        objects.Clear();
+        GameObject.CollectSelfAndDescendants(objects, includeInactive: false);
         var screenHeight = root.ScreenSize.Height;
         var depth = 0;
-        foreach (var obj in GameObject.SelfAndDescendants(includeInactive: false))
+        foreach (var obj in objects)
         {
             depth++;
             var components = obj.Components;
@@ -43,6 +49,8 @@ public sealed class GraphicRaycaster : Behaviour
 
         hits.Sort(RaycastResult.TopmostFirst);
         results.AddRange(hits);
+        hits.Clear();
+        objects.Clear();
     }
 
     private static bool IsHit(Graphic graphic, Vector2 point, float screenHeight)

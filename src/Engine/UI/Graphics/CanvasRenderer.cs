@@ -3,10 +3,17 @@ namespace DressUp.Engine.UI;
 /// <summary>
 /// Turns the canvases into render passes: one pass per root canvas, in sort order then hierarchy
 /// order; within a canvas, drawables in hierarchy order (children over parents, later siblings over
-/// earlier ones), clipped by the masks above them.
+/// earlier ones), clipped by the masks above them. The passes and lists are kept and filled again
+/// each build, so an idle frame allocates nothing: what a build returns is good until the next one.
 /// </summary>
 public sealed class CanvasRenderer(Scene scene) : ICanvasPassSource, IRenderContributor
 {
+    private readonly List<RenderPass> passes = [];
+    private readonly List<RenderPass> spare = [];
+    private readonly List<Canvas> canvases = [];
+    private readonly List<GameObject> objects = [];
+    private readonly CanvasDrawContext context = new([]);
+
     public Scene Scene { get; } = scene;
 
     public static IReadOnlyList<RenderPass> BuildPasses(Scene scene) => new CanvasRenderer(scene).BuildPasses();
@@ -16,8 +23,9 @@ public sealed class CanvasRenderer(Scene scene) : ICanvasPassSource, IRenderCont
     public IReadOnlyList<RenderPass> BuildPasses()
     {
         UiFrame.Prepare(Scene);
-        var passes = new List<RenderPass>();
-        var canvases = CanvasOrder.RootCanvases(Scene);
+        spare.AddRange(passes);
+        passes.Clear();
+        CanvasOrder.RootCanvases(Scene, canvases);
         var (width, height) = UiScreen.SizeOf(Scene);
 
         // From the top down: below a canvas that fills the screen opaquely (a loading screen) nothing
@@ -25,9 +33,11 @@ public sealed class CanvasRenderer(Scene scene) : ICanvasPassSource, IRenderCont
         for (var c = canvases.Count - 1; c >= 0; c--)
         {
             var canvas = canvases[c];
-            var pass = new RenderPass(null, null);
-            var context = new CanvasDrawContext(pass.Commands);
-            foreach (var obj in canvas.GameObject.SelfAndDescendants(includeInactive: false))
+            var pass = Rent();
+            context.Commands = pass.Commands;
+            objects.Clear();
+            canvas.GameObject.CollectSelfAndDescendants(objects, includeInactive: false);
+            foreach (var obj in objects)
             {
                 if (obj.Transform is not RectTransform rect)
                 {
@@ -57,13 +67,40 @@ public sealed class CanvasRenderer(Scene scene) : ICanvasPassSource, IRenderCont
             }
 
             passes.Insert(0, pass);
-            if (pass.Commands.Exists(command => ScreenOcclusion.Covers(command, width, height)))
+            if (AnyCovers(pass.Commands, width, height))
             {
                 break;
             }
         }
 
+        objects.Clear();
+        canvases.Clear();
         return passes;
+    }
+
+    private RenderPass Rent()
+    {
+        if (spare.Count == 0)
+        {
+            return new RenderPass(null, null);
+        }
+
+        var pass = spare[^1];
+        spare.RemoveAt(spare.Count - 1);
+        return pass.Reset(null, null);
+    }
+
+    private static bool AnyCovers(List<DrawCommand> commands, int width, int height)
+    {
+        foreach (var command in commands)
+        {
+            if (ScreenOcclusion.Covers(command, width, height))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool HasDrawable(GameObject obj)

@@ -134,10 +134,11 @@ public sealed class Image : Graphic, ILayoutElement
         // Borders wider than the rectangle shrink together, so the corners meet instead of overlapping.
         var fitX = border.X + border.Z > size.X && border.X + border.Z > 0 ? size.X / (border.X + border.Z) : 1;
         var fitY = border.Y + border.W > size.Y && border.Y + border.W > 0 ? size.Y / (border.Y + border.W) : 1;
-        float[] xs = [min.X, min.X + (border.X * fitX), max.X - (border.Z * fitX), max.X];
-        float[] ys = [min.Y, min.Y + (border.Y * fitY), max.Y - (border.W * fitY), max.Y];
-        float[] us = [0, s.Border.X / s.Rect.Width, 1 - (s.Border.Z / s.Rect.Width), 1];
-        float[] vs = [0, s.Border.Y / s.Rect.Height, 1 - (s.Border.W / s.Rect.Height), 1];
+        // On the stack: a screen of sliced buttons is drawn every frame.
+        ReadOnlySpan<float> xs = [min.X, min.X + (border.X * fitX), max.X - (border.Z * fitX), max.X];
+        ReadOnlySpan<float> ys = [min.Y, min.Y + (border.Y * fitY), max.Y - (border.W * fitY), max.Y];
+        ReadOnlySpan<float> us = [0, s.Border.X / s.Rect.Width, 1 - (s.Border.Z / s.Rect.Width), 1];
+        ReadOnlySpan<float> vs = [0, s.Border.Y / s.Rect.Height, 1 - (s.Border.W / s.Rect.Height), 1];
         for (var row = 0; row < 3; row++)
         {
             for (var column = 0; column < 3; column++)

@@ -5,7 +5,8 @@ namespace DressUp.Engine.Tests.WindowProbe;
 
 /// <summary>
 /// One scene that both backends draw through the render system, so their pictures can be compared:
-/// rotated, scaled, flipped and tinted sprites with soft alpha, and a sorting group over them.
+/// rotated, scaled, flipped and tinted sprites with soft alpha, and a sorting group over them, all over
+/// an opaque backdrop larger than the view (which the window draws without a clear or blending).
 /// Compiled into the probe and into the tests.
 /// </summary>
 internal static class AgreementScene
@@ -27,6 +28,7 @@ internal static class AgreementScene
             c.BackgroundColor = Color.FromHex("#FFF4E8");
         });
 
+        Put(scene, "backdrop", Sprite.Create(Backdrop(110, 85), pixelsPerUnit: 25), Vector3.Zero, 0, 1f, Color.White, -10);
         var blob = Sprite.Create(Blob(64), pixelsPerUnit: 64);
         var stripes = new Sprite(Stripes(32, 16), new RectangleF(0, 0, 32, 16), new Vector2(0, 0), pixelsPerUnit: 32);
         Put(scene, "a", blob, new Vector3(-1.2f, 0.4f, 0), 0, 1f, Color.FromHex("#F48FB1"), 0);
@@ -43,6 +45,22 @@ internal static class AgreementScene
 
         // 100 pixels a unit: 64 texels at 500 a unit are 12.8 pixels, centred on (40, 265).
         Put(scene, "mip", Sprite.Create(Checkerboard(64), pixelsPerUnit: 500), new Vector3(-1.6f, -1.15f, 0), 0, 1f, Color.White, 20);
+    }
+
+    /// <summary>An opaque gradient, so a backend that drew it wrongly (or not at all) shows.</summary>
+    private static Texture2D Backdrop(int width, int height)
+    {
+        var texture = new Texture2D(width, height, "backdrop");
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                texture.SetPixel(x, y, new Rgba32((byte)(150 + x), (byte)(200 + (y / 2)), 230, 255));
+            }
+        }
+
+        texture.Apply();
+        return texture;
     }
 
     private static Texture2D Checkerboard(int size)
