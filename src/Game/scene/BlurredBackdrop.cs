@@ -4,8 +4,9 @@ namespace DressUp.Game;
 
 /// <summary>
 /// Puts the blurred picture of a background into its <see cref="AudioS.backs"/>[1] once the loader has
-/// made it on a worker: start-up does not wait for a picture only the blur toggle shows. Until then
-/// the sharp picture stands in.
+/// made it on a worker, from the first time a doll is open in the editor: neither start-up nor the
+/// selection screen's memory pays for a picture only the editor's blur toggle shows. Until then the
+/// sharp picture stands in.
 /// </summary>
 public sealed class BlurredBackdrop : Behaviour
 {
@@ -14,10 +15,19 @@ public sealed class BlurredBackdrop : Behaviour
 
     private SpriteLoadOperation? loading;
 
-    protected override void Start() => loading = Scene.Services.Find<ISpriteLoader>()?.LoadAsync(ArtName);
-
     protected override void Update()
     {
+        if (loading is null)
+        {
+            if (GameDressUp.Instance?.doll.IsAlive() == true)
+            {
+                loading = Scene.Services.Find<ISpriteLoader>()?.LoadAsync(ArtName);
+                Enabled = loading is not null;
+            }
+
+            return;
+        }
+
         if (loading is not { IsDone: true } done)
         {
             return;

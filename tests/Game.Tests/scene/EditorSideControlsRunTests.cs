@@ -20,6 +20,11 @@ public sealed class EditorSideControlsRunTests
         run.Scene.Services.Add(new PlatformInfo(OperatingSystemFamily.Linux, "DressUp", "1.0.0"));
         run.StepUntilLoaded();
 
+        // The selection screen does not hold the editor's blurred room: it is made for the editor.
+        var pictures = run.Parts.World.Background.GetComponent<AudioS>()!;
+        run.Fixture.Host.Step(60);
+        Assert.Same(pictures.backs[0], pictures.backs[1]);
+
         Click(run, "BtnNewDoll");
         Assert.True(run.Fixture.Host.StepUntil(() => GameDressUp.Instance?.doll is not null, 120), "the new-doll card opened no doll");
         var editor = GameDressUp.Instance!;
@@ -36,7 +41,6 @@ public sealed class EditorSideControlsRunTests
         // Blur: the room goes soft; the second press brings the sharp one back.
         var room = run.Parts.World.Background.GetComponent<SpriteRenderer>()!;
         var sharp = room.Sprite;
-        var pictures = run.Parts.World.Background.GetComponent<AudioS>()!;
         Assert.True(run.Fixture.Host.StepUntil(() => pictures.backs[1] != sharp, 600), "the blurred room was never made");
         Click(run, "BtnBlur");
         Assert.Equal(EditorWorld.BlurredBackgroundArt, room.Sprite!.Texture.Name);
