@@ -26,6 +26,15 @@ public sealed partial class EditorScreen
         "#D9CBF5", "#A98BDB", "#8A6A54", "#3D3346",
     ];
 
+    /// <summary>The body's swatches: natural skin tones from very light to very deep, warm and cool undertones.</summary>
+    public static readonly string[] SkinSwatchColors =
+    [
+        "#FCE9DC", "#FBE3D0", "#F6D2B8", "#F3CBB7",
+        "#F2C6A0", "#E8B890", "#E0AC84", "#D19C80",
+        "#C99068", "#B67D58", "#A8704C", "#93614A",
+        "#8A5A3C", "#7A4B31", "#6B4128", "#5A3622",
+    ];
+
     public RectTransform PanelColor { get; private set; } = null!;
 
     public Animator PanelColorAnimator { get; private set; } = null!;

@@ -111,13 +111,23 @@ public static class EditorWiring
             c.panel_colors = screen.PanelColors.GameObject;
             c.panel_sliders = screen.PanelSliders.GameObject;
         });
+        var values = new ValueColors[screen.Swatches.Count];
         for (var i = 0; i < screen.Swatches.Count; i++)
         {
             var swatch = screen.Swatches[i];
             var colour = Color.FromHex(EditorScreen.SwatchColors[i]);
-            swatch.GameObject.AddComponent<ValueColors>(v => v.c = colour);
+            values[i] = swatch.GameObject.AddComponent<ValueColors>(v => v.c = colour);
             PassOwnObject(swatch, colors, nameof(ClorChange.BtnColor));
         }
+
+        screen.PanelColor.GameObject.AddComponent<SwatchPalette>(p =>
+        {
+            p.swatches = values;
+            p.faces = [.. screen.Swatches.Select(s => s.Transform.Children.First(c => c.GameObject.Name == "Color").GameObject.GetComponent<Image>()!)];
+            p.general = [.. EditorScreen.SwatchColors.Select(Color.FromHex)];
+            p.skin = [.. EditorScreen.SkinSwatchColors.Select(Color.FromHex)];
+            p.skinGroup = Wardrobe.BodyGroup;
+        });
 
         Call(screen.BtnColorToggle, colors, nameof(ClorChange.BtnOnAndOffHUE));
         Call(screen.BtnResetColor, colors, nameof(ClorChange.ResetColor));

@@ -52,6 +52,27 @@ public sealed class ColourEditingTests
         Assert.Equal(body, hands.GetComponent<SpriteRenderer>()!.Color);
     }
 
+    [Fact]
+    public void The_body_offers_skin_tones_from_very_light_to_very_deep_and_other_groups_the_general_swatches()
+    {
+        using var scene = new AuthoredScene(1280, 720);
+        LeavingTheEditorTests.OpenDoll(scene, newDoll: true);
+        scene.Frames(30);
+        Color Offered(int i) => scene.Named("Swatch" + i)!.GetComponent<ValueColors>()!.c;
+
+        var tones = Enumerable.Range(0, EditorScreen.SkinSwatchColors.Length).Select(Offered).ToArray();
+        Assert.Equal(EditorScreen.SkinSwatchColors.Select(Color.FromHex), tones);
+        Assert.True(tones[0].ToHsv().Value > 0.95f && tones[^1].ToHsv().Value < 0.4f, "not very light to very deep");
+        scene.Click(scene.Named("Swatch" + (tones.Length - 1))!);
+        var (hue, saturation, value) = tones[^1].ToHsv();
+        var body = ColouredRenderer().Color.ToHsv();
+        Assert.Equal((hue, saturation, value), (body.Hue, body.Saturation, body.Value), new HsvNear());
+
+        scene.Click(GameDressUp.Instance!.btnItemGroups[Array.FindIndex(Wardrobe.Groups, g => g.Folder == "tops")]!);
+        scene.Frames(2);
+        Assert.Equal(EditorScreen.SwatchColors.Select(Color.FromHex), Enumerable.Range(0, EditorScreen.SwatchColors.Length).Select(Offered));
+    }
+
     // The renderer the panel colours: the worn clone of the editor's current group.
     private static SpriteRenderer ColouredRenderer()
     {
@@ -64,5 +85,13 @@ public sealed class ColourEditingTests
     {
         var r = ((RectTransform)slider.Transform).ScreenRect;
         scene.Click(new Vector2(r.X + 1 + (end * (r.Width - 2)), r.Y + (r.Height / 2)));
+    }
+
+    private sealed class HsvNear : IEqualityComparer<(float, float, float)>
+    {
+        public bool Equals((float, float, float) a, (float, float, float) b) =>
+            MathF.Abs(a.Item1 - b.Item1) < 0.01f && MathF.Abs(a.Item2 - b.Item2) < 0.01f && MathF.Abs(a.Item3 - b.Item3) < 0.01f;
+
+        public int GetHashCode((float, float, float) obj) => 0;
     }
 }
