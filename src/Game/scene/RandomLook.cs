@@ -29,7 +29,7 @@ public static class RandomLook
 
     public static RandomTones Tones { get; } = new(
         [.. EditorScreen.SwatchColors.Select(Color.FromHex)],
-        [.. new[] { "#FBE3D0", "#F6D2B8", "#F2C6A0", "#E0AC84", "#C99068", "#A8704C", "#8A5A3C", "#66402A", "#4A2E1E" }.Select(Color.FromHex)],
+        [.. EditorScreen.SkinSwatchColors.Select(Color.FromHex)],
         [.. new[] { "#FBE9D6", "#F2D28A", "#D9A45B", "#B07A4A", "#7A4E30", "#4A3228", "#2E2426", "#C8503C", "#F4A6B8", "#9FB8F0" }.Select(Color.FromHex)],
         [.. new[] { "#7FB2E5", "#5B9BD5", "#8FD1B0", "#8A6A54", "#5A4032", "#A98BDB" }.Select(Color.FromHex)]);
 
