@@ -100,9 +100,13 @@ public static partial class SaveManager
         return result;
     }
 
-    /// <summary>"Mia" becomes "Mia (2)"; a copy of "Mia (2)" becomes "Mia (3)", or the first number no save uses yet.</summary>
+    /// <summary>
+    /// "Mia" becomes "Mia (2)"; a copy of "Mia (2)" becomes "Mia (3)", or the first number no save uses
+    /// yet. The blanks that pad a default name ("     7") are dropped: the copy's name is shown as typed.
+    /// </summary>
     public static string CopyName(string name, IReadOnlySet<string> taken)
     {
+        name = name.Trim();
         var stem = name;
         var open = name.LastIndexOf(" (", StringComparison.Ordinal);
         if (open >= 0 && name.EndsWith(')') && int.TryParse(name.AsSpan(open + 2, name.Length - open - 3), NumberStyles.None, CultureInfo.InvariantCulture, out _))

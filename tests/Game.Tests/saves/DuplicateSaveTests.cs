@@ -48,6 +48,7 @@ public sealed class DuplicateSaveTests : IDisposable
     [InlineData("Mia (x)", "Mia (x) (2)")]
     [InlineData("(5)", "(5) (2)")]
     [InlineData("", " (2)")]
+    [InlineData("     7", "7 (2)")]
     public void Copy_names_count_up_from_two_past_the_names_in_use(string name, string expected)
     {
         Assert.Equal(expected, SaveManager.CopyName(name, new HashSet<string>(StringComparer.Ordinal) { name }));
