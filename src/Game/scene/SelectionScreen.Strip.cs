@@ -99,7 +99,10 @@ public sealed partial class SelectionScreen
         var rect = ui.Rect("BtnNewDoll", PanelBtns, new Vector2(0, 0), Vector2.Zero, new Vector2(CardSize.Y * 180 / 240, CardSize.Y), new Vector2(0, 0));
         var face = ui.Image(rect, ui.Kit.Stage("new_doll_card"));
         var label = ui.Rect("Label", rect, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(rect.SizeDelta.X - 24, 44), new Vector2(0.5f, 0));
-        ui.Label(label, Text("NewDoll"), 26).Overflow = TextOverflow.Ellipsis;
+        var title = ui.Label(label, Text("NewDoll"), 26);
+        title.Overflow = TextOverflow.Ellipsis;
+        title.Wrap = false;
+        title.GameObject.AddComponent<FitTextWidth>();
         BtnNewDoll = ui.MakeButton(rect, face, label, pressDepth: 3);
     }
 

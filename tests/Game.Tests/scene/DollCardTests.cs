@@ -1,4 +1,5 @@
 using DressUp.Engine;
+using DressUp.Engine.Localization;
 using DressUp.Engine.UI;
 
 namespace DressUp.Game.Tests.AuthoredSceneTests;
@@ -6,6 +7,28 @@ namespace DressUp.Game.Tests.AuthoredSceneTests;
 /// <summary>The saved dolls' cards on the shelf, at the smallest window the game is made for.</summary>
 public sealed class DollCardTests
 {
+    [Theory]
+    [InlineData("de")]
+    [InlineData("fr")]
+    [InlineData("es")]
+    public void The_new_doll_card_shows_its_whole_label_in_a_longer_language(string language)
+    {
+        using var run = new SelectionSceneRun(
+            r => r.Scene.Services.Add(new Localizer(LocalizationTable.LoadFolder(Path.Combine(AuthoredScene.ContentRoot, "localization"), r.Scene.Log), r.Scene.Log, language)),
+            1280,
+            720);
+        run.StepUntilLoaded();
+        var label = run.Named("BtnNewDoll")!.GetComponentInChildren<Text>()!;
+        var box = label.RectTransform!.ScreenRect;
+
+        // Measured whole, as it would be drawn without the ellipsis: it must fit the label both ways.
+        label.Overflow = TextOverflow.Overflow;
+        var size = label.Metrics.Size;
+        Assert.True(size.X > 0, "nothing measured");
+        Assert.True(size.X <= box.Width + 0.5f && size.Y <= box.Height + 0.5f, $"\"{label.Value}\" takes {size} px in a {box.Size} px label");
+        Assert.True(label.FontSize >= 16, $"drawn at {label.FontSize}");
+    }
+
     [Fact]
     public void The_card_actions_are_finger_sized_and_beside_the_photo_and_the_photo_opens_the_doll()
     {
