@@ -46,10 +46,7 @@ public sealed partial class EditorScreen
         var scene = ui.Scene;
         scene.CreateObject("EventSystem").AddComponent<EventSystem>();
 
-        var canvasObject = scene.CreateObject<RectTransform>("EditorCanvas");
-        canvasObject.AddComponent<Canvas>(c => c.MatchWidthOrHeight = 1f);
-        canvasObject.AddComponent<GraphicRaycaster>();
-        Root = (RectTransform)canvasObject.Transform;
+        Root = ui.CanvasRoot("EditorCanvas", 0);
 
         BuildGroupColumn();
         BuildItemColumn();

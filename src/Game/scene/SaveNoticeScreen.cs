@@ -16,20 +16,14 @@ public static class SaveNoticeScreen
     public static SaveNotice Build(UiFactory ui)
     {
         ArgumentNullException.ThrowIfNull(ui);
-        var canvasObject = ui.Scene.CreateObject<RectTransform>("SaveNoticeCanvas");
-        canvasObject.AddComponent<Canvas>(c =>
-        {
-            c.MatchWidthOrHeight = 1f;
-            c.SortOrder = CanvasOrder;
-        });
-        var root = (RectTransform)canvasObject.Transform;
+        var root = ui.CanvasRoot("SaveNoticeCanvas", CanvasOrder, raycast: false);
         var banner = ui.Rect("SaveNotice", root, new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(980, 84));
         ui.Image(banner, ui.Kit.Ui("dialog"), UiColors.Blush, raycast: false);
         var line = ui.Rect("Message", banner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(920, 64));
         var message = ui.Label(line, "", 34);
         message.Color = UiColors.Plum;
         banner.GameObject.SetActive(false);
-        return canvasObject.AddComponent<SaveNotice>(n =>
+        return root.GameObject.AddComponent<SaveNotice>(n =>
         {
             n.panel = banner.GameObject;
             n.message = message;

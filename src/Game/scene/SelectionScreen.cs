@@ -50,7 +50,7 @@ public sealed partial class SelectionScreen
 
     private void BuildAll(StageWorld stage)
     {
-        Root = CanvasRoot("SelectionCanvas", CanvasOrder);
+        Root = ui.CanvasRoot("SelectionCanvas", CanvasOrder);
         Dollselection = ui.Fill("Dollselection", Root).GameObject;
         BuildStrip();
         Controls = ui.Fill("UI_1", Root).GameObject;
@@ -59,20 +59,8 @@ public sealed partial class SelectionScreen
         BuildTrashZone();
         BuildDialogs();
 
-        OverlayRoot = CanvasRoot("OverlayCanvas", OverlayOrder);
+        OverlayRoot = ui.CanvasRoot("OverlayCanvas", OverlayOrder);
         BuildLoading();
-    }
-
-    private RectTransform CanvasRoot(string name, int order)
-    {
-        var canvasObject = ui.Scene.CreateObject<RectTransform>(name);
-        canvasObject.AddComponent<Canvas>(c =>
-        {
-            c.MatchWidthOrHeight = 1f;
-            c.SortOrder = order;
-        });
-        canvasObject.AddComponent<GraphicRaycaster>();
-        return (RectTransform)canvasObject.Transform;
     }
 
     private string Text(string term) => texts?.Get(term) ?? term;

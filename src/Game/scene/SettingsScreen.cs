@@ -64,7 +64,7 @@ public sealed class SettingsScreen
 
     private void BuildAll(GameSceneParts parts)
     {
-        var root = CanvasRoot("SettingsCanvas", CanvasOrder);
+        var root = ui.CanvasRoot("SettingsCanvas", CanvasOrder);
         var offset = -SelectionScreen.Margin - (2 * (EditorScreen.RoundSize + 20));
         BtnSettings = ui.RoundButton("BtnSettings", parts.Selection.Controls.Transform, new Vector2(1, 1), new Vector2(offset, -SelectionScreen.Margin), "pastel", ui.Kit.Art(SceneArt.Icon("settings")));
         BtnSettings.GameObject.AddComponent<Tooltip>(t => t.Text = Text("Settings"));
@@ -166,7 +166,7 @@ public sealed class SettingsScreen
 
     private TooltipView BuildTooltips()
     {
-        var root = CanvasRoot("TooltipCanvas", TooltipOrder);
+        var root = ui.CanvasRoot("TooltipCanvas", TooltipOrder);
         var panel = ui.Rect("Tooltip", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 60));
         ui.Image(panel, GeneratedArt.RoundedTile(14), UiColors.Plum.WithAlpha(0.92f), raycast: false);
         var label = ui.Fill("Text", panel);
@@ -179,18 +179,6 @@ public sealed class SettingsScreen
             v.Panel = panel;
             v.Label = text;
         });
-    }
-
-    private RectTransform CanvasRoot(string name, int order)
-    {
-        var canvasObject = ui.Scene.CreateObject<RectTransform>(name);
-        canvasObject.AddComponent<Canvas>(c =>
-        {
-            c.MatchWidthOrHeight = 1f;
-            c.SortOrder = order;
-        });
-        canvasObject.AddComponent<GraphicRaycaster>();
-        return (RectTransform)canvasObject.Transform;
     }
 
     private void Call(Button button, string method) =>

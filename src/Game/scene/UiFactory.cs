@@ -11,6 +11,26 @@ public sealed class UiFactory(Scene scene, UiKit kit)
 
     public UiKit Kit => kit;
 
+    /// <summary>
+    /// The root of a screen's own canvas, scaled with the window's height and drawn at its sort
+    /// order; without a raycaster it never takes a press (a banner shown over everything).
+    /// </summary>
+    public RectTransform CanvasRoot(string name, int order, bool raycast = true)
+    {
+        var canvasObject = scene.CreateObject<RectTransform>(name);
+        canvasObject.AddComponent<Canvas>(c =>
+        {
+            c.MatchWidthOrHeight = 1f;
+            c.SortOrder = order;
+        });
+        if (raycast)
+        {
+            canvasObject.AddComponent<GraphicRaycaster>();
+        }
+
+        return (RectTransform)canvasObject.Transform;
+    }
+
     /// <summary>A rectangle anchored at one point of its parent, of a fixed size.</summary>
     public RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
