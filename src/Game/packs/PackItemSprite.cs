@@ -5,7 +5,7 @@ namespace DressUp.Game;
 /// <summary>
 /// A pack item's sprite, given by its package path. The bundle may arrive after the item was put on
 /// (a doll rebuilt from its save at start, before the cached packs are in), so until the sprite is
-/// found the renderer asks again every frame; once found it stays.
+/// found the renderer asks again every frame; once found it stays, and the asking stops.
 /// </summary>
 public class PackItemSprite : Behaviour
 {
@@ -17,18 +17,19 @@ public class PackItemSprite : Behaviour
 
     protected override void Awake() => Resolve();
 
-    protected override void Update()
-    {
-        if (!IsResolved)
-        {
-            Resolve();
-        }
-    }
+    protected override void Update() => Resolve();
 
     private void Resolve()
     {
-        if (GetComponent<SpriteRenderer>() is not { } renderer || renderer.Sprite is not null)
+        if (GetComponent<SpriteRenderer>() is not { } renderer)
         {
+            return;
+        }
+
+        if (renderer.Sprite is not null)
+        {
+            // Packs stay loaded for the run: nothing more to ask each frame.
+            Enabled = false;
             return;
         }
 
@@ -38,6 +39,7 @@ public class PackItemSprite : Behaviour
             && pack.GetSpriteTex(texturePath) is { } sprite)
         {
             renderer.Sprite = sprite;
+            Enabled = false;
         }
     }
 }
