@@ -17,9 +17,19 @@ public static class DrawingOrder
     public const int Dress = 80;
     public const int Jacket = 90;
     public const int Necklace = 100;
+
+    /// <summary>Blush and make-up lie on the skin, under the eyes so eyeshadow shows only on the lids.</summary>
+    public const int OnFace = 104;
+
+    /// <summary>Freckles, face paint and plasters sit on the skin too, over the blush.</summary>
+    public const int FaceOther = 106;
     public const int Eyes = 110;
     public const int Brows = 120;
     public const int Mouth = 130;
+
+    /// <summary>Lip colour tints the mouth below it; a moustache grows over both.</summary>
+    public const int Lips = 134;
+    public const int Mustache = 136;
     public const int HairFront = 140;
     public const int Hats = 150;
     public const int Glasses = 160;

@@ -27,6 +27,11 @@ public static class ItemTints
         ["hair_back"] = SaveManager.defHairColor,
         ["eyes"] = Color.FromHex("#7FB2E5"),
         ["brows"] = Color.FromHex("#B08A6E"),
+        ["onface"] = Color.FromHex("#F08CA8"),
+        ["lips"] = Color.FromHex("#E0607E"),
+
+        // Facial hair starts out matching the hair it grows with.
+        ["mustaches"] = SaveManager.defHairColor,
     };
 
     /// <summary>The tint of item <paramref name="item"/> of a group; white for full-colour groups.</summary>

@@ -25,6 +25,12 @@ public static class RandomLook
         ["necklaces"] = 0.3f,
         ["bags"] = 0.25f,
         ["wings"] = 0.15f,
+
+        // Face details are a surprise now and then, not on every random doll.
+        ["onface"] = 0.3f,
+        ["lips"] = 0.25f,
+        ["mustaches"] = 0.1f,
+        ["face_other"] = 0.15f,
     };
 
     public static RandomTones Tones { get; } = new(

@@ -27,7 +27,7 @@ public static class Wardrobe
         new("hair_back", [Slot.HairBack], true, DrawingOrder.HairBack, ["00_short_bob", "01_long_straight", "02_ponytail", "03_twin_tails", "04_curly_long", "05_bun"]),
         new("eyes", [Slot.Eyes], true, DrawingOrder.Eyes, ["00_round", "01_happy_arcs", "02_big_sparkly", "03_sleepy", "04_winking"]),
         new("brows", [Slot.Brows], true, DrawingOrder.Brows, ["00_soft_arch", "01_straight", "02_raised", "03_thick", "04_thin"]),
-        new("mouths", [Slot.Mouths], false, DrawingOrder.Mouth, ["00_smile", "01_open_laugh", "02_small_o", "03_smirk", "04_tongue_out"], Mouths: true),
+        new("mouths", [Slot.Mouths], false, DrawingOrder.Mouth, ["00_smile", "01_open_laugh", "02_small_o", "03_smirk", "04_tongue_out", "05_cat_smile"], Mouths: true),
 
         // Tops and bottoms come in kinds with their own slots, but a save keeps one item per group, so
         // each also takes its siblings' slots: a blouse replaces a t-shirt instead of joining it.
@@ -48,5 +48,11 @@ public static class Wardrobe
         new("necklaces", [Slot.Necklaces], false, DrawingOrder.Necklace, ["00_pearls", "01_heart_pendant", "02_choker", "03_scarf", "04_bow_tie"]),
         new("bags", [Slot.Bags], false, DrawingOrder.Bag, ["00_backpack", "01_tote", "02_heart_purse", "03_satchel", "04_star_bag"]),
         new("wings", [Slot.Wings], false, DrawingOrder.Wings, ["00_fairy", "01_butterfly", "02_angel", "03_bat", "04_dragonfly"]),
+        new("onface", [Slot.OnFace], true, DrawingOrder.OnFace, ["00_rosy_blush", "01_heart_blush", "02_eyeshadow", "03_eyeliner_wings", "04_glitter_cheeks", "05_beauty_mark"]),
+
+        // Lip colour is sheer, so whichever mouth the doll wears still shows through it.
+        new("lips", [Slot.OnFace_mouth], true, DrawingOrder.Lips, ["00_gloss", "01_matte", "02_ombre", "03_heart", "04_glitter", "05_lip_liner"]),
+        new("mustaches", [Slot.OnFace_mustache], true, DrawingOrder.Mustache, ["00_handlebar", "01_chevron", "02_pencil", "03_short_beard", "04_stubble", "05_goatee"]),
+        new("face_other", [Slot.OnFace_other], false, DrawingOrder.FaceOther, ["00_freckles", "01_star_paint", "02_whiskers", "03_rainbow", "04_plasters", "05_bindi"]),
     ];
 }
