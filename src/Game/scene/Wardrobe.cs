@@ -25,8 +25,8 @@ public static class Wardrobe
         new("body", [Slot.Body], true, DrawingOrder.Body, ["00_plain", "01_rosy_cheeks", "02_freckles"]),
         new("hair_front", [Slot.Hair], true, DrawingOrder.HairFront, ["00_bob_fringe", "01_side_swept", "02_curly", "03_long_front", "04_pixie", "05_twin_tail_top"]),
         new("hair_back", [Slot.HairBack], true, DrawingOrder.HairBack, ["00_short_bob", "01_long_straight", "02_ponytail", "03_twin_tails", "04_curly_long", "05_bun"]),
-        new("eyes", [Slot.Eyes], true, DrawingOrder.Eyes, ["00_round", "01_happy_arcs", "02_big_sparkly", "03_sleepy", "04_winking"]),
-        new("brows", [Slot.Brows], true, DrawingOrder.Brows, ["00_soft_arch", "01_straight", "02_raised", "03_thick", "04_thin"]),
+        new("eyes", [Slot.Eyes], true, DrawingOrder.Eyes, ["00_round", "01_happy_arcs", "02_big_sparkly", "03_sleepy", "04_winking", "05_almond_lashes"]),
+        new("brows", [Slot.Brows], true, DrawingOrder.Brows, ["00_soft_arch", "01_straight", "02_raised", "03_thick", "04_thin", "05_dot_brows"]),
         new("mouths", [Slot.Mouths], false, DrawingOrder.Mouth, ["00_smile", "01_open_laugh", "02_small_o", "03_smirk", "04_tongue_out", "05_cat_smile"], Mouths: true),
 
         // Tops and bottoms come in kinds with their own slots, but a save keeps one item per group, so
@@ -44,7 +44,7 @@ public static class Wardrobe
         new("socks", [Slot.Socks], true, DrawingOrder.Socks, ["00_ankle_socks", "01_knee_socks", "02_striped_tights", "03_frilly_socks", "04_leg_warmers"]),
         new("jackets", [Slot.Jackets], true, DrawingOrder.Jacket, ["00_denim_jacket", "01_cardigan", "02_hoodie", "03_blazer", "04_puffer_vest"]),
         new("hats", [Slot.Hats], true, DrawingOrder.Hats, ["00_beret", "01_sun_hat", "02_beanie", "03_cap", "04_flower_crown"]),
-        new("glasses", [Slot.OnFace_glasses], false, DrawingOrder.Glasses, ["00_round", "01_star", "02_heart_sunglasses", "03_cat_eye", "04_aviators"]),
+        new("glasses", [Slot.OnFace_glasses], false, DrawingOrder.Glasses, ["00_round", "01_star", "02_heart_sunglasses", "03_cat_eye", "04_aviators", "05_square", "06_oval"]),
         new("necklaces", [Slot.Necklaces], false, DrawingOrder.Necklace, ["00_pearls", "01_heart_pendant", "02_choker", "03_scarf", "04_bow_tie"]),
         new("bags", [Slot.Bags], false, DrawingOrder.Bag, ["00_backpack", "01_tote", "02_heart_purse", "03_satchel", "04_star_bag"]),
         new("wings", [Slot.Wings], false, DrawingOrder.Wings, ["00_fairy", "01_butterfly", "02_angel", "03_bat", "04_dragonfly"]),
