@@ -8,9 +8,11 @@
 #       e.g. tools/art/preview.sh doll -o /tmp/d.png content/art/items/body/00_plain.svg@#F2C6A0 \
 #              content/art/items/tops/00_tshirt.svg@#9FD3F0 content/art/doll/hands.svg@#F2C6A0
 #
-#   tools/art/preview.sh sheet GROUP [-o out.png] [-w width] [-skin #RRGGBB] [-grey]
+#   tools/art/preview.sh sheet GROUP [-o out.png] [-w width] [-skin #RRGGBB] [-grey] [-face] [-with FOLDER/FILE.svg[@#RRGGBB]]...
 #       A contact sheet: every item of content/art/items/GROUP on the base doll, recolourable groups
 #       with a different tint per item (-grey: untinted). GROUP "all" writes one sheet per group.
+#       Face groups are shown on a default face; -with wears another item under each one (e.g. a
+#       mouth under every lip colour), -face crops each cell to the head.
 #
 # Needs rsvg-convert (librsvg2-bin) and ImageMagick 6 (convert, montage). Output defaults to /tmp.
 set -euo pipefail
@@ -27,6 +29,9 @@ TINTS=("#F4A6B8" "#9FD3F0" "#B9E4C9" "#C9B6F2" "#FFD27A" "#4A5A8C" "#E8846B")
 PALETTE_GROUPS=" body hair_front hair_back eyes brows tops bottoms dresses shoes socks jackets hats onface lips mustaches "
 # Where each group draws, back to front, relative to the body and the hands.
 ORDER=(hair_back wings body socks shoes bottoms tops dresses jackets necklaces onface face_other eyes brows mouths lips mustaches hair_front hats glasses HANDS bags)
+# Face details are judged on a face: these stand in for the group being looked at, or a -with item.
+FACE_GROUPS=" eyes brows mouths onface lips mustaches face_other glasses "
+FACE_DEFAULTS=("eyes/02_big_sparkly.svg@#7FB2E5" "brows/00_soft_arch.svg@#B08A6E" "mouths/00_smile.svg")
 
 
 # render_layer SVG TINT WIDTH -> prints the PNG path
@@ -66,11 +71,12 @@ case "$cmd" in
     stack "$out" "$w" "$bg" "$@"; echo "$out";;
   sheet)
     group="${1:?group folder name}"; shift
-    out=""; w=300; skin="$SKIN_DEFAULT"; grey=0
+    out=""; w=300; skin="$SKIN_DEFAULT"; grey=0; face=0; with=()
     while [ $# -gt 0 ]; do case "$1" in
       -o) out="$2"; shift 2;; -w) w="$2"; shift 2;; -skin) skin="$2"; shift 2;; -grey) grey=1; shift;;
+      -face) face=1; shift;; -with) with+=("$2"); shift 2;;
       *) echo "unknown option $1" >&2; exit 2;; esac; done
-    groups=("$group"); [ "$group" = all ] && groups=(body tops bottoms dresses shoes socks jackets necklaces bags)
+    groups=("$group"); [ "$group" = all ] && groups=(body tops bottoms dresses shoes socks jackets necklaces bags onface lips mustaches face_other eyes brows mouths glasses)
     for g in "${groups[@]}"; do
       items=("$ART/items/$g"/*.svg)
       [ -e "${items[0]}" ] || { echo "no items in $g" >&2; continue; }
@@ -85,9 +91,18 @@ case "$cmd" in
             if [ "$g" = body ]; then layers+=("$item@$tint"); else layers+=("$ART/items/body/00_plain.svg@$skin"); fi
           elif [ "$slot" = HANDS ]; then layers+=("$ART/doll/hands.svg@$skin")
           elif [ "$slot" = "$g" ]; then layers+=("$item${tint:+@$tint}")
+          else
+            extra=()
+            for spec in "${with[@]}"; do [ "${spec%%/*}" = "$slot" ] && extra+=("$ART/items/$spec"); done
+            if [ "${#extra[@]}" = 0 ] && [[ "$FACE_GROUPS" == *" $g "* ]]; then
+              for spec in "${FACE_DEFAULTS[@]}"; do [ "${spec%%/*}" = "$slot" ] && extra+=("$ART/items/$spec"); done
+            fi
+            layers+=("${extra[@]}")
           fi
         done
         cell="$WORK/cell$i.png"; stack "$cell" "$w" "#F6EBDD" "${layers[@]}"
+        # The head is a quarter of the canvas width from the top: crop to it for face details.
+        [ "$face" = 1 ] && "$CONVERT" "$cell" -crop "$((w / 2))x$((w * 3 / 5))+$((w / 4))+$((w / 20))" +repage "$cell"
         cells+=(-label "$(basename "$item" .svg)" "$cell"); i=$((i + 1))
       done
       o="${out:-/tmp/sheet_$g.png}"; [ "$group" = all ] && o="/tmp/sheet_$g.png"
