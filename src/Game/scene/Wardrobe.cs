@@ -48,11 +48,11 @@ public static class Wardrobe
         new("necklaces", [Slot.Necklaces], false, DrawingOrder.Necklace, ["00_pearls", "01_heart_pendant", "02_choker", "03_scarf", "04_bow_tie"]),
         new("bags", [Slot.Bags], false, DrawingOrder.Bag, ["00_backpack", "01_tote", "02_heart_purse", "03_satchel", "04_star_bag"]),
         new("wings", [Slot.Wings], false, DrawingOrder.Wings, ["00_fairy", "01_butterfly", "02_angel", "03_bat", "04_dragonfly"]),
-        new("onface", [Slot.OnFace], true, DrawingOrder.OnFace, ["00_rosy_blush", "01_heart_blush", "02_eyeshadow", "03_eyeliner_wings", "04_glitter_cheeks", "05_beauty_mark"]),
+        new("onface", [Slot.OnFace], true, DrawingOrder.OnFace, ["00_rosy_blush", "01_heart_blush", "02_eyeshadow", "03_eyeliner_wings", "04_glitter_cheeks", "05_beauty_mark", "06_sun_kissed"]),
 
         // Lip colour is sheer, so whichever mouth the doll wears still shows through it.
-        new("lips", [Slot.OnFace_mouth], true, DrawingOrder.Lips, ["00_gloss", "01_matte", "02_ombre", "03_heart", "04_glitter", "05_lip_liner"]),
-        new("mustaches", [Slot.OnFace_mustache], true, DrawingOrder.Mustache, ["00_handlebar", "01_chevron", "02_pencil", "03_short_beard", "04_stubble", "05_goatee"]),
-        new("face_other", [Slot.OnFace_other], false, DrawingOrder.FaceOther, ["00_freckles", "01_star_paint", "02_whiskers", "03_rainbow", "04_plasters", "05_bindi"]),
+        new("lips", [Slot.OnFace_mouth], true, DrawingOrder.Lips, ["00_gloss", "01_matte", "02_ombre", "03_heart", "04_glitter", "05_lip_liner", "06_two_tone"]),
+        new("mustaches", [Slot.OnFace_mustache], true, DrawingOrder.Mustache, ["00_handlebar", "01_chevron", "02_pencil", "03_short_beard", "04_stubble", "05_goatee", "06_walrus"]),
+        new("face_other", [Slot.OnFace_other], false, DrawingOrder.FaceOther, ["00_freckles", "01_star_paint", "02_whiskers", "03_rainbow", "04_plasters", "05_bindi", "06_scar"]),
     ];
 }
