@@ -83,8 +83,8 @@ public static class DollRandomizer
             return tones.Skin[random.Next(tones.Skin.Length)];
         }
 
-        // Both hair groups and the brows share one colour: two-tone hair by chance looks like a mistake.
-        if ((g is 1 or 2 || item.neededSlots.Contains(Slot.Brows)) && hair is { } h)
+        // Both hair groups, the brows and facial hair share one colour: two-tone hair by chance looks like a mistake.
+        if ((g is 1 or 2 || item.neededSlots.Contains(Slot.Brows) || item.neededSlots.Contains(Slot.OnFace_mustache)) && hair is { } h)
         {
             return h;
         }
