@@ -14,6 +14,7 @@ public static class DrawingOrder
     public const int Shoes = 50;
     public const int Bottoms = 60;
     public const int Tops = 70;
+    public const int Shirts = 72;
     public const int Dress = 80;
     public const int Jacket = 90;
     public const int Necklace = 100;

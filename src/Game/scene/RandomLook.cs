@@ -25,6 +25,9 @@ public static class RandomLook
         ["necklaces"] = 0.3f,
         ["bags"] = 0.25f,
         ["wings"] = 0.15f,
+
+        // A shirt is decided before "tops" and takes its slots, so this is how often a top is a shirt.
+        ["shirts"] = 0.35f,
     };
 
     public static RandomTones Tones { get; } = new(

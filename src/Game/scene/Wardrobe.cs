@@ -48,5 +48,9 @@ public static class Wardrobe
         new("necklaces", [Slot.Necklaces], false, DrawingOrder.Necklace, ["00_pearls", "01_heart_pendant", "02_choker", "03_scarf", "04_bow_tie"]),
         new("bags", [Slot.Bags], false, DrawingOrder.Bag, ["00_backpack", "01_tote", "02_heart_purse", "03_satchel", "04_star_bag"]),
         new("wings", [Slot.Wings], false, DrawingOrder.Wings, ["00_fairy", "01_butterfly", "02_angel", "03_bat", "04_dragonfly"]),
+
+        // The kinds of top and bottom in groups of their own take the same slot sets as "tops" and
+        // "bottoms", so a doll still wears one top and one bottom: a shirt replaces a t-shirt.
+        new("shirts", [Slot.Shirts, Slot.Tshirts], true, DrawingOrder.Shirts, ["00_button_up", "01_polo", "02_flannel", "03_turtleneck", "04_sweatshirt", "05_hawaiian"]),
     ];
 }
