@@ -26,8 +26,10 @@ public static class RandomLook
         ["bags"] = 0.25f,
         ["wings"] = 0.15f,
 
-        // A shirt is decided before "tops" and takes its slots, so this is how often a top is a shirt.
+        // Rarer groups are decided first and a shirt takes the slots of "tops", so this is how often a
+        // top is a shirt; the kinds of bottom work the same against "bottoms".
         ["shirts"] = 0.35f,
+        ["skirts"] = 0.3f,
     };
 
     public static RandomTones Tones { get; } = new(

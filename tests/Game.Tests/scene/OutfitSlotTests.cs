@@ -16,6 +16,9 @@ public sealed class OutfitSlotTests
         { ["shirts/0"], "shirts/3", [] },
         { ["shirts/1", "bottoms/0"], "dresses/0", ["shirts", "bottoms"] },
         { ["dresses/1"], "shirts/4", ["dresses"] },
+        { ["bottoms/0", "shirts/0"], "skirts/0", ["bottoms"] },
+        { ["skirts/2"], "bottoms/1", ["skirts"] },
+        { ["dresses/0"], "skirts/4", ["dresses"] },
     };
 
     [Theory]
