@@ -30,6 +30,7 @@ public static class RandomLook
         // top is a shirt; the kinds of bottom work the same against "bottoms".
         ["shirts"] = 0.35f,
         ["skirts"] = 0.3f,
+        ["shorts"] = 0.25f,
     };
 
     public static RandomTones Tones { get; } = new(

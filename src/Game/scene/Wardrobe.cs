@@ -53,5 +53,6 @@ public static class Wardrobe
         // "bottoms", so a doll still wears one top and one bottom: a shirt replaces a t-shirt.
         new("shirts", [Slot.Shirts, Slot.Tshirts], true, DrawingOrder.Shirts, ["00_button_up", "01_polo", "02_flannel", "03_turtleneck", "04_sweatshirt", "05_hawaiian"]),
         new("skirts", [Slot.Skirts, Slot.Pants, Slot.Shorts], true, DrawingOrder.Skirts, ["00_wrap_mini", "01_button_midi", "02_tutu", "03_denim", "04_pencil", "05_tiered"]),
+        new("shorts", [Slot.Shorts, Slot.Pants, Slot.Skirts], true, DrawingOrder.Shorts, ["00_denim_cutoffs", "01_bike", "02_sport", "03_culottes", "04_bermuda", "05_paperbag"]),
     ];
 }

@@ -19,6 +19,9 @@ public sealed class OutfitSlotTests
         { ["bottoms/0", "shirts/0"], "skirts/0", ["bottoms"] },
         { ["skirts/2"], "bottoms/1", ["skirts"] },
         { ["dresses/0"], "skirts/4", ["dresses"] },
+        { ["skirts/1", "tops/2"], "shorts/1", ["skirts"] },
+        { ["bottoms/2"], "shorts/0", ["bottoms"] },
+        { ["shorts/3"], "skirts/5", ["shorts"] },
     };
 
     [Theory]
