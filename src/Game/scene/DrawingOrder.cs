@@ -18,6 +18,7 @@ public static class DrawingOrder
     public const int Tops = 70;
     public const int Shirts = 72;
     public const int Dress = 80;
+    public const int Jumpsuit = 82;
     public const int Jacket = 90;
     public const int Necklace = 100;
     public const int Eyes = 110;

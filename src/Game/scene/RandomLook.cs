@@ -31,6 +31,7 @@ public static class RandomLook
         ["shirts"] = 0.35f,
         ["skirts"] = 0.3f,
         ["shorts"] = 0.25f,
+        ["jumpsuits"] = 0.15f,
     };
 
     public static RandomTones Tones { get; } = new(

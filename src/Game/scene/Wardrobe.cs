@@ -54,5 +54,9 @@ public static class Wardrobe
         new("shirts", [Slot.Shirts, Slot.Tshirts], true, DrawingOrder.Shirts, ["00_button_up", "01_polo", "02_flannel", "03_turtleneck", "04_sweatshirt", "05_hawaiian"]),
         new("skirts", [Slot.Skirts, Slot.Pants, Slot.Shorts], true, DrawingOrder.Skirts, ["00_wrap_mini", "01_button_midi", "02_tutu", "03_denim", "04_pencil", "05_tiered"]),
         new("shorts", [Slot.Shorts, Slot.Pants, Slot.Skirts], true, DrawingOrder.Shorts, ["00_denim_cutoffs", "01_bike", "02_sport", "03_culottes", "04_bermuda", "05_paperbag"]),
+
+        // A jumpsuit is a top and a bottom in one, as a dress is: it takes their slots, and a dress and
+        // a jumpsuit free each other through them.
+        new("jumpsuits", [Slot.Pants, Slot.Shirts, Slot.Tshirts, Slot.Skirts, Slot.Shorts], true, DrawingOrder.Jumpsuit, ["00_overalls", "01_boiler_suit", "02_romper", "03_belted_jumpsuit", "04_dungaree_shorts", "05_polka_dot"]),
     ];
 }

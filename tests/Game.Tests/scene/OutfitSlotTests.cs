@@ -22,6 +22,14 @@ public sealed class OutfitSlotTests
         { ["skirts/1", "tops/2"], "shorts/1", ["skirts"] },
         { ["bottoms/2"], "shorts/0", ["bottoms"] },
         { ["shorts/3"], "skirts/5", ["shorts"] },
+        { ["tops/0", "bottoms/0"], "jumpsuits/0", ["tops", "bottoms"] },
+        { ["shirts/2", "skirts/1"], "jumpsuits/1", ["shirts", "skirts"] },
+        { ["tops/4", "shorts/2", "jackets/0"], "jumpsuits/2", ["tops", "shorts"] },
+        { ["dresses/2"], "jumpsuits/3", ["dresses"] },
+        { ["jumpsuits/4"], "dresses/3", ["jumpsuits"] },
+        { ["jumpsuits/5"], "shirts/3", ["jumpsuits"] },
+        { ["jumpsuits/0"], "shorts/4", ["jumpsuits"] },
+        { ["jumpsuits/1"], "tops/1", ["jumpsuits"] },
     };
 
     [Theory]
