@@ -32,6 +32,9 @@ public static class RandomLook
         ["skirts"] = 0.3f,
         ["shorts"] = 0.25f,
         ["jumpsuits"] = 0.15f,
+
+        // A pet on every random doll would stop being a treat.
+        ["pets"] = 0.12f,
     };
 
     public static RandomTones Tones { get; } = new(

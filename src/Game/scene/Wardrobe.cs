@@ -58,5 +58,6 @@ public static class Wardrobe
         // A jumpsuit is a top and a bottom in one, as a dress is: it takes their slots, and a dress and
         // a jumpsuit free each other through them.
         new("jumpsuits", [Slot.Pants, Slot.Shirts, Slot.Tshirts, Slot.Skirts, Slot.Shorts], true, DrawingOrder.Jumpsuit, ["00_overalls", "01_boiler_suit", "02_romper", "03_belted_jumpsuit", "04_dungaree_shorts", "05_polka_dot"]),
+        new("pets", [Slot.Pets], false, DrawingOrder.Pet, ["00_kitten", "01_puppy", "02_bunny", "03_hamster", "04_bird", "05_fish_bowl"]),
     ];
 }

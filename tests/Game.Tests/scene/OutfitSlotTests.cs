@@ -30,6 +30,8 @@ public sealed class OutfitSlotTests
         { ["jumpsuits/5"], "shirts/3", ["jumpsuits"] },
         { ["jumpsuits/0"], "shorts/4", ["jumpsuits"] },
         { ["jumpsuits/1"], "tops/1", ["jumpsuits"] },
+        { ["jumpsuits/2", "bags/0", "hats/0"], "pets/0", [] },
+        { ["pets/3"], "pets/4", [] },
     };
 
     [Theory]
