@@ -13,8 +13,12 @@ public static class DrawingOrder
     public const int Socks = 40;
     public const int Shoes = 50;
     public const int Bottoms = 60;
+    public const int Skirts = 62;
+    public const int Shorts = 64;
     public const int Tops = 70;
+    public const int Shirts = 72;
     public const int Dress = 80;
+    public const int Jumpsuit = 82;
     public const int Jacket = 90;
     public const int Necklace = 100;
 

@@ -31,6 +31,15 @@ public static class RandomLook
         ["lips"] = 0.25f,
         ["mustaches"] = 0.1f,
         ["face_other"] = 0.15f,
+        // Rarer groups are decided first and a shirt takes the slots of "tops", so this is how often a
+        // top is a shirt; the kinds of bottom work the same against "bottoms".
+        ["shirts"] = 0.35f,
+        ["skirts"] = 0.3f,
+        ["shorts"] = 0.25f,
+        ["jumpsuits"] = 0.15f,
+
+        // A pet on every random doll would stop being a treat.
+        ["pets"] = 0.12f,
     };
 
     public static RandomTones Tones { get; } = new(

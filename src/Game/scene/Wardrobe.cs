@@ -39,10 +39,10 @@ public static class Wardrobe
         {
             Kinds = [Slot.Pants, Slot.Skirts, Slot.Shorts, Slot.Skirts, Slot.Pants, Slot.Pants],
         },
-        new("dresses", [Slot.Dress, Slot.Tshirts, Slot.Shirts, Slot.Pants, Slot.Skirts, Slot.Shorts], true, DrawingOrder.Dress, ["00_sundress", "01_party_dress", "02_smock_dress", "03_ball_gown", "04_sailor_dress"]),
-        new("shoes", [Slot.Shoes], true, DrawingOrder.Shoes, ["00_sneakers", "01_ballet_flats", "02_boots", "03_sandals", "04_mary_janes"]),
-        new("socks", [Slot.Socks], true, DrawingOrder.Socks, ["00_ankle_socks", "01_knee_socks", "02_striped_tights", "03_frilly_socks", "04_leg_warmers"]),
-        new("jackets", [Slot.Jackets], true, DrawingOrder.Jacket, ["00_denim_jacket", "01_cardigan", "02_hoodie", "03_blazer", "04_puffer_vest"]),
+        new("dresses", [Slot.Dress, Slot.Tshirts, Slot.Shirts, Slot.Pants, Slot.Skirts, Slot.Shorts], true, DrawingOrder.Dress, ["00_sundress", "01_party_dress", "02_smock_dress", "03_ball_gown", "04_sailor_dress", "05_gingham"]),
+        new("shoes", [Slot.Shoes], true, DrawingOrder.Shoes, ["00_sneakers", "01_ballet_flats", "02_boots", "03_sandals", "04_mary_janes", "05_bunny_slippers"]),
+        new("socks", [Slot.Socks], true, DrawingOrder.Socks, ["00_ankle_socks", "01_knee_socks", "02_striped_tights", "03_frilly_socks", "04_leg_warmers", "05_polka_dot_socks"]),
+        new("jackets", [Slot.Jackets], true, DrawingOrder.Jacket, ["00_denim_jacket", "01_cardigan", "02_hoodie", "03_blazer", "04_puffer_vest", "05_bomber"]),
         new("hats", [Slot.Hats], true, DrawingOrder.Hats, ["00_beret", "01_sun_hat", "02_beanie", "03_cap", "04_flower_crown"]),
         new("glasses", [Slot.OnFace_glasses], false, DrawingOrder.Glasses, ["00_round", "01_star", "02_heart_sunglasses", "03_cat_eye", "04_aviators", "05_square", "06_oval"]),
         new("necklaces", [Slot.Necklaces], false, DrawingOrder.Necklace, ["00_pearls", "01_heart_pendant", "02_choker", "03_scarf", "04_bow_tie"]),
@@ -54,5 +54,16 @@ public static class Wardrobe
         new("lips", [Slot.OnFace_mouth], true, DrawingOrder.Lips, ["00_gloss", "01_matte", "02_ombre", "03_heart", "04_glitter", "05_lip_liner", "06_two_tone"]),
         new("mustaches", [Slot.OnFace_mustache], true, DrawingOrder.Mustache, ["00_handlebar", "01_chevron", "02_pencil", "03_short_beard", "04_stubble", "05_goatee", "06_walrus"]),
         new("face_other", [Slot.OnFace_other], false, DrawingOrder.FaceOther, ["00_freckles", "01_star_paint", "02_whiskers", "03_rainbow", "04_plasters", "05_bindi", "06_scar"]),
+
+        // The kinds of top and bottom in groups of their own take the same slot sets as "tops" and
+        // "bottoms", so a doll still wears one top and one bottom: a shirt replaces a t-shirt.
+        new("shirts", [Slot.Shirts, Slot.Tshirts], true, DrawingOrder.Shirts, ["00_button_up", "01_polo", "02_flannel", "03_turtleneck", "04_sweatshirt", "05_hawaiian"]),
+        new("skirts", [Slot.Skirts, Slot.Pants, Slot.Shorts], true, DrawingOrder.Skirts, ["00_wrap_mini", "01_button_midi", "02_tutu", "03_denim", "04_pencil", "05_tiered"]),
+        new("shorts", [Slot.Shorts, Slot.Pants, Slot.Skirts], true, DrawingOrder.Shorts, ["00_denim_cutoffs", "01_bike", "02_sport", "03_culottes", "04_bermuda", "05_paperbag"]),
+
+        // A jumpsuit is a top and a bottom in one, as a dress is: it takes their slots, and a dress and
+        // a jumpsuit free each other through them.
+        new("jumpsuits", [Slot.Pants, Slot.Shirts, Slot.Tshirts, Slot.Skirts, Slot.Shorts], true, DrawingOrder.Jumpsuit, ["00_overalls", "01_boiler_suit", "02_romper", "03_belted_jumpsuit", "04_dungaree_shorts", "05_polka_dot"]),
+        new("pets", [Slot.Pets], false, DrawingOrder.Pet, ["00_kitten", "01_puppy", "02_bunny", "03_hamster", "04_bird", "05_fish_bowl"]),
     ];
 }
