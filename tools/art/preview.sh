@@ -24,9 +24,9 @@ trap 'rm -rf "$WORK"' EXIT
 
 SKIN_DEFAULT="#F2C6A0"
 TINTS=("#F4A6B8" "#9FD3F0" "#B9E4C9" "#C9B6F2" "#FFD27A" "#4A5A8C" "#E8846B")
-PALETTE_GROUPS=" body hair_front hair_back eyes brows tops bottoms dresses shoes socks jackets hats "
+PALETTE_GROUPS=" body hair_front hair_back eyes brows tops bottoms dresses shoes socks jackets hats headwear "
 # Where each group draws, back to front, relative to the body and the hands.
-ORDER=(hair_back wings body socks shoes bottoms tops dresses jackets necklaces eyes brows mouths hair_front hats glasses HANDS bags)
+ORDER=(hair_back wings body socks shoes bottoms tops dresses jackets necklaces eyes brows mouths hair_front hats headwear glasses HANDS bags)
 
 
 # render_layer SVG TINT WIDTH -> prints the PNG path

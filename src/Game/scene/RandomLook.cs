@@ -25,6 +25,9 @@ public static class RandomLook
         ["necklaces"] = 0.3f,
         ["bags"] = 0.25f,
         ["wings"] = 0.15f,
+
+        // Now and then: decided before the hair and hats it would replace, so it stays a rare pick.
+        ["headwear"] = 0.1f,
     };
 
     public static RandomTones Tones { get; } = new(

@@ -43,10 +43,19 @@ public static class Wardrobe
         new("shoes", [Slot.Shoes], true, DrawingOrder.Shoes, ["00_sneakers", "01_ballet_flats", "02_boots", "03_sandals", "04_mary_janes"]),
         new("socks", [Slot.Socks], true, DrawingOrder.Socks, ["00_ankle_socks", "01_knee_socks", "02_striped_tights", "03_frilly_socks", "04_leg_warmers"]),
         new("jackets", [Slot.Jackets], true, DrawingOrder.Jacket, ["00_denim_jacket", "01_cardigan", "02_hoodie", "03_blazer", "04_puffer_vest"]),
-        new("hats", [Slot.Hats], true, DrawingOrder.Hats, ["00_beret", "01_sun_hat", "02_beanie", "03_cap", "04_flower_crown"]),
+        new("hats", [Slot.Hats], true, DrawingOrder.Hats, ["00_beret", "01_sun_hat", "02_beanie", "03_cap", "04_flower_crown", "05_bucket_hat"]),
         new("glasses", [Slot.OnFace_glasses], false, DrawingOrder.Glasses, ["00_round", "01_star", "02_heart_sunglasses", "03_cat_eye", "04_aviators"]),
         new("necklaces", [Slot.Necklaces], false, DrawingOrder.Necklace, ["00_pearls", "01_heart_pendant", "02_choker", "03_scarf", "04_bow_tie"]),
         new("bags", [Slot.Bags], false, DrawingOrder.Bag, ["00_backpack", "01_tote", "02_heart_purse", "03_satchel", "04_star_bag"]),
         new("wings", [Slot.Wings], false, DrawingOrder.Wings, ["00_fairy", "01_butterfly", "02_angel", "03_bat", "04_dragonfly"]),
+
+        // A head covering is the hat and hides the hair under it, so wearing one takes those off.
+        new("headwear", [Slot.Hats, Slot.Hair, Slot.HairBack], true, DrawingOrder.Headwear, ["00_hijab", "01_headscarf", "02_turban", "03_durag", "04_knitted_hood", "05_sports_hijab", "06_head_wrap"])
+        {
+            ItemSlots = [[], [Slot.Hats, Slot.HairBack]],
+        },
     ];
+
+    /// <summary>Looked up by folder rather than fixed like the indexes above, so it follows the group wherever the list puts it.</summary>
+    public static readonly int HeadwearGroup = Array.FindIndex(Groups, g => g.Folder == "headwear");
 }
