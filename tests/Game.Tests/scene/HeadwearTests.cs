@@ -11,21 +11,6 @@ public sealed class HeadwearTests
 
     public static TheoryData<int> HeadwearItems() => [.. Enumerable.Range(0, Wardrobe.Groups[headwear].Items.Length)];
 
-    public static TheoryData<string, int> FaceFramingItems()
-    {
-        var data = new TheoryData<string, int>();
-        foreach (var folder in new[] { "hair_front", "headwear" })
-        {
-            var group = Wardrobe.Groups.Single(g => g.Folder == folder);
-            for (var i = 0; i < group.Items.Length; i++)
-            {
-                data.Add(folder, i);
-            }
-        }
-
-        return data;
-    }
-
     [Theory]
     [MemberData(nameof(HeadwearItems))]
     public void Wearing_headwear_takes_off_the_hair_and_hat_it_hides_and_taking_it_off_keeps_the_rest(int item)
@@ -68,30 +53,37 @@ public sealed class HeadwearTests
         }
     }
 
-    [Theory]
-    [MemberData(nameof(FaceFramingItems))]
-    public void Front_hair_and_headwear_leave_the_eyes_and_mouth_uncovered_and_headwear_the_brows_too(string folder, int item)
+    [Fact]
+    public void Front_hair_and_headwear_leave_the_eyes_and_mouth_uncovered_and_headwear_the_brows_too()
     {
+        // One scene for every item: the templates are only read here.
         using var scene = new AuthoredScene(1280, 720);
-        var template = scene.Parts.Catalogue.Groups[Array.FindIndex(Wardrobe.Groups, g => g.Folder == folder)].items[item]!;
-        var collider = template.GetComponent<SpriteAlphaCollider2D>()!;
-
-        // Canvas points of the face parts a fringe or a covering must leave uncovered.
-        List<(string Part, Vector2 Canvas)> points = [("left eye", new(420, 420)), ("right eye", new(580, 420)), ("mouth", new(500, 545))];
-        if (folder == "headwear")
+        var faults = new List<string>();
+        foreach (var folder in new[] { "hair_front", "headwear" })
         {
-            points.AddRange([("left brow", new(420, 335)), ("right brow", new(580, 335)), ("chin", new(500, 610))]);
+            // Canvas points of the face parts a fringe or a covering must leave uncovered.
+            List<(string Part, Vector2 Canvas)> points = [("left eye", new(420, 420)), ("right eye", new(580, 420)), ("mouth", new(500, 545))];
+            if (folder == "headwear")
+            {
+                points.AddRange([("left brow", new(420, 335)), ("right brow", new(580, 335)), ("chin", new(500, 610))]);
+            }
+
+            foreach (var template in scene.Parts.Catalogue.Groups[Array.FindIndex(Wardrobe.Groups, g => g.Folder == folder)].items)
+            {
+                var collider = template!.GetComponent<SpriteAlphaCollider2D>()!;
+                bool Covers(Vector2 canvas) =>
+                    collider.OverlapPoint(Vector2.Transform(new Vector2(canvas.X - 500, 2000 - canvas.Y) / SceneArt.PixelsPerUnit, template.Transform.WorldMatrix));
+                faults.AddRange(points.Where(p => Covers(p.Canvas)).Select(p => $"{template.Name} covers the {p.Part}"));
+
+                // A point on the forehead is drawn on, so the probe finds art where there is some.
+                if (!Covers(new Vector2(500, 160)))
+                {
+                    faults.Add($"{template.Name}: the probe missed its art");
+                }
+            }
         }
 
-        foreach (var (part, canvas) in points)
-        {
-            var local = new Vector2(canvas.X - 500, 2000 - canvas.Y) / SceneArt.PixelsPerUnit;
-            Assert.False(collider.OverlapPoint(Vector2.Transform(local, template.Transform.WorldMatrix)), $"{template.Name} covers the {part}");
-        }
-
-        // A point on the forehead is drawn on, so the probe finds art where there is some.
-        var forehead = new Vector2(0, 2000 - 160) / SceneArt.PixelsPerUnit;
-        Assert.True(collider.OverlapPoint(Vector2.Transform(forehead, template.Transform.WorldMatrix)), $"{template.Name} probe missed its art");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     [Fact]
