@@ -26,9 +26,9 @@ trap 'rm -rf "$WORK"' EXIT
 
 SKIN_DEFAULT="#F2C6A0"
 TINTS=("#F4A6B8" "#9FD3F0" "#B9E4C9" "#C9B6F2" "#FFD27A" "#4A5A8C" "#E8846B")
-PALETTE_GROUPS=" body hair_front hair_back eyes brows tops bottoms dresses shoes socks jackets hats onface lips mustaches shirts skirts shorts jumpsuits "
+PALETTE_GROUPS=" body hair_front hair_back eyes brows tops bottoms dresses shoes socks jackets hats onface lips mustaches shirts skirts shorts jumpsuits headwear "
 # Where each group draws, back to front, relative to the body and the hands.
-ORDER=(hair_back wings body socks shoes bottoms skirts shorts tops shirts dresses jumpsuits jackets necklaces onface face_other eyes brows mouths lips mustaches hair_front hats glasses HANDS bags pets)
+ORDER=(hair_back wings body socks shoes bottoms skirts shorts tops shirts dresses jumpsuits jackets necklaces onface face_other eyes brows mouths lips mustaches hair_front hats headwear glasses HANDS bags pets)
 # Face details are judged on a face: these stand in for the group being looked at, or a -with item.
 FACE_GROUPS=" eyes brows mouths onface lips mustaches face_other glasses "
 FACE_DEFAULTS=("eyes/02_big_sparkly.svg@#7FB2E5" "brows/00_soft_arch.svg@#B08A6E" "mouths/00_smile.svg")

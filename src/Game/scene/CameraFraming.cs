@@ -53,7 +53,8 @@ public sealed class CameraFraming : Behaviour
             return (RestPosition, RestSize);
         }
 
-        var rows = (CurrentGroup?.Invoke() ?? -1) switch
+        var group = CurrentGroup?.Invoke() ?? -1;
+        var rows = group == Wardrobe.HeadwearGroup ? head : group switch
         {
             Wardrobe.HairFrontGroup or Wardrobe.HairBackGroup or Wardrobe.EyesGroup or Wardrobe.BrowsGroup or Wardrobe.MouthsGroup or Wardrobe.HatsGroup => head,
             Wardrobe.BottomsGroup or Wardrobe.ShoesGroup or Wardrobe.SocksGroup => legs,

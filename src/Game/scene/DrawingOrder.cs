@@ -36,6 +36,9 @@ public static class DrawingOrder
     public const int Mustache = 136;
     public const int HairFront = 140;
     public const int Hats = 150;
+
+    /// <summary>Over a fringe a headscarf leaves out, under glasses, which sit on top of a hijab.</summary>
+    public const int Headwear = 155;
     public const int Glasses = 160;
 
     /// <summary>The hands go over sleeves and glasses; a bag held at the side still hangs in front of them.</summary>

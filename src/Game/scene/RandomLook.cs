@@ -40,6 +40,8 @@ public static class RandomLook
 
         // A pet on every random doll would stop being a treat.
         ["pets"] = 0.12f,
+        // Now and then: decided before the hair and hats it would replace, so it stays a rare pick.
+        ["headwear"] = 0.1f,
     };
 
     public static RandomTones Tones { get; } = new(

@@ -22,9 +22,9 @@ public static class Wardrobe
 
     public static readonly WardrobeGroup[] Groups =
     [
-        new("body", [Slot.Body], true, DrawingOrder.Body, ["00_plain", "01_rosy_cheeks", "02_freckles"]),
-        new("hair_front", [Slot.Hair], true, DrawingOrder.HairFront, ["00_bob_fringe", "01_side_swept", "02_curly", "03_long_front", "04_pixie", "05_twin_tail_top"]),
-        new("hair_back", [Slot.HairBack], true, DrawingOrder.HairBack, ["00_short_bob", "01_long_straight", "02_ponytail", "03_twin_tails", "04_curly_long", "05_bun"]),
+        new("body", [Slot.Body], true, DrawingOrder.Body, ["00_plain", "01_rosy_cheeks", "02_freckles", "03_round_face", "04_strong_jaw"]),
+        new("hair_front", [Slot.Hair], true, DrawingOrder.HairFront, ["00_bob_fringe", "01_side_swept", "02_curly", "03_long_front", "04_pixie", "05_twin_tail_top", "06_wavy", "07_coily", "08_box_braids", "09_locs", "10_afro", "11_short_crop", "12_buzz_cut", "13_cornrows"]),
+        new("hair_back", [Slot.HairBack], true, DrawingOrder.HairBack, ["00_short_bob", "01_long_straight", "02_ponytail", "03_twin_tails", "04_curly_long", "05_bun", "06_wavy_long", "07_coily_short", "08_box_braids_long", "09_locs_long", "10_afro", "11_afro_puffs", "12_space_buns"]),
         new("eyes", [Slot.Eyes], true, DrawingOrder.Eyes, ["00_round", "01_happy_arcs", "02_big_sparkly", "03_sleepy", "04_winking", "05_almond_lashes"]),
         new("brows", [Slot.Brows], true, DrawingOrder.Brows, ["00_soft_arch", "01_straight", "02_raised", "03_thick", "04_thin", "05_dot_brows"]),
         new("mouths", [Slot.Mouths], false, DrawingOrder.Mouth, ["00_smile", "01_open_laugh", "02_small_o", "03_smirk", "04_tongue_out", "05_cat_smile"], Mouths: true),
@@ -43,7 +43,7 @@ public static class Wardrobe
         new("shoes", [Slot.Shoes], true, DrawingOrder.Shoes, ["00_sneakers", "01_ballet_flats", "02_boots", "03_sandals", "04_mary_janes", "05_bunny_slippers"]),
         new("socks", [Slot.Socks], true, DrawingOrder.Socks, ["00_ankle_socks", "01_knee_socks", "02_striped_tights", "03_frilly_socks", "04_leg_warmers", "05_polka_dot_socks"]),
         new("jackets", [Slot.Jackets], true, DrawingOrder.Jacket, ["00_denim_jacket", "01_cardigan", "02_hoodie", "03_blazer", "04_puffer_vest", "05_bomber"]),
-        new("hats", [Slot.Hats], true, DrawingOrder.Hats, ["00_beret", "01_sun_hat", "02_beanie", "03_cap", "04_flower_crown"]),
+        new("hats", [Slot.Hats], true, DrawingOrder.Hats, ["00_beret", "01_sun_hat", "02_beanie", "03_cap", "04_flower_crown", "05_bucket_hat"]),
         new("glasses", [Slot.OnFace_glasses], false, DrawingOrder.Glasses, ["00_round", "01_star", "02_heart_sunglasses", "03_cat_eye", "04_aviators", "05_square", "06_oval"]),
         new("necklaces", [Slot.Necklaces], false, DrawingOrder.Necklace, ["00_pearls", "01_heart_pendant", "02_choker", "03_scarf", "04_bow_tie"]),
         new("bags", [Slot.Bags], false, DrawingOrder.Bag, ["00_backpack", "01_tote", "02_heart_purse", "03_satchel", "04_star_bag"]),
@@ -64,6 +64,15 @@ public static class Wardrobe
         // A jumpsuit is a top and a bottom in one, as a dress is: it takes their slots, and a dress and
         // a jumpsuit free each other through them.
         new("jumpsuits", [Slot.Pants, Slot.Shirts, Slot.Tshirts, Slot.Skirts, Slot.Shorts], true, DrawingOrder.Jumpsuit, ["00_overalls", "01_boiler_suit", "02_romper", "03_belted_jumpsuit", "04_dungaree_shorts", "05_polka_dot"]),
+
+        // A head covering is the hat and hides the hair under it, so wearing one takes those off.
+        new("headwear", [Slot.Hats, Slot.Hair, Slot.HairBack], true, DrawingOrder.Headwear, ["00_hijab", "01_headscarf", "02_turban", "03_durag", "04_knitted_hood", "05_sports_hijab", "06_head_wrap"])
+        {
+            ItemSlots = [[], [Slot.Hats, Slot.HairBack]],
+        },
         new("pets", [Slot.Pets], false, DrawingOrder.Pet, ["00_kitten", "01_puppy", "02_bunny", "03_hamster", "04_bird", "05_fish_bowl"]),
     ];
+
+    /// <summary>Looked up by folder rather than fixed like the indexes above, so it follows the group wherever the list puts it.</summary>
+    public static readonly int HeadwearGroup = Array.FindIndex(Groups, g => g.Folder == "headwear");
 }

@@ -12,9 +12,20 @@ public sealed record WardrobeGroup(
     /// <summary>Per item, the slot that names its kind (a blouse is a shirt); empty when the group has one kind.</summary>
     public Slot[] Kinds { get; init; } = [];
 
+    /// <summary>
+    /// Per item, the slots it takes when it takes fewer than the group's (a headscarf that shows the
+    /// fringe leaves the front hair on); an empty entry takes the group's. Empty when every item takes them all.
+    /// </summary>
+    public Slot[][] ItemSlots { get; init; } = [];
+
     /// <summary>The slots item <paramref name="index"/> needs: its kind first, then the group's others.</summary>
     public Slot[] SlotsOf(int index)
     {
+        if (index < ItemSlots.Length && ItemSlots[index].Length > 0)
+        {
+            return [.. ItemSlots[index]];
+        }
+
         if (Kinds.Length == 0)
         {
             return [.. Slots];
