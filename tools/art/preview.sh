@@ -26,7 +26,7 @@ SKIN_DEFAULT="#F2C6A0"
 TINTS=("#F4A6B8" "#9FD3F0" "#B9E4C9" "#C9B6F2" "#FFD27A" "#4A5A8C" "#E8846B")
 PALETTE_GROUPS=" body hair_front hair_back eyes brows tops bottoms dresses shoes socks jackets hats "
 # Where each group draws, back to front, relative to the body and the hands.
-ORDER=(hair_back wings body socks shoes bottoms tops dresses jackets necklaces eyes brows mouths hair_front hats glasses HANDS bags)
+ORDER=(backdrops hair_back wings body socks shoes bottoms tops dresses jackets necklaces eyes brows mouths hair_front hats glasses HANDS bags)
 
 
 # render_layer SVG TINT WIDTH -> prints the PNG path
@@ -70,7 +70,7 @@ case "$cmd" in
     while [ $# -gt 0 ]; do case "$1" in
       -o) out="$2"; shift 2;; -w) w="$2"; shift 2;; -skin) skin="$2"; shift 2;; -grey) grey=1; shift;;
       *) echo "unknown option $1" >&2; exit 2;; esac; done
-    groups=("$group"); [ "$group" = all ] && groups=(body tops bottoms dresses shoes socks jackets necklaces bags)
+    groups=("$group"); [ "$group" = all ] && groups=(body tops bottoms dresses shoes socks jackets necklaces bags backdrops)
     for g in "${groups[@]}"; do
       items=("$ART/items/$g"/*.svg)
       [ -e "${items[0]}" ] || { echo "no items in $g" >&2; continue; }

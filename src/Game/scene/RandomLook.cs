@@ -25,6 +25,9 @@ public static class RandomLook
         ["necklaces"] = 0.3f,
         ["bags"] = 0.25f,
         ["wings"] = 0.15f,
+
+        // A backdrop frames a whole look: one now and then, or every random doll would wear a frame.
+        ["backdrops"] = 0.1f,
     };
 
     public static RandomTones Tones { get; } = new(

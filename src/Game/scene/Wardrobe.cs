@@ -48,5 +48,6 @@ public static class Wardrobe
         new("necklaces", [Slot.Necklaces], false, DrawingOrder.Necklace, ["00_pearls", "01_heart_pendant", "02_choker", "03_scarf", "04_bow_tie"]),
         new("bags", [Slot.Bags], false, DrawingOrder.Bag, ["00_backpack", "01_tote", "02_heart_purse", "03_satchel", "04_star_bag"]),
         new("wings", [Slot.Wings], false, DrawingOrder.Wings, ["00_fairy", "01_butterfly", "02_angel", "03_bat", "04_dragonfly"]),
+        new("backdrops", [Slot.BackgroundPicture], false, DrawingOrder.Backdrop, ["00_heart_frame", "01_star_burst", "02_flower_arch", "03_rainbow", "04_moon_and_clouds", "05_spotlight"]),
     ];
 }
