@@ -127,7 +127,9 @@ public static class PackBenchmark
             cache.Ready.GetAwaiter().GetResult();
             foreach (var name in new[] { "fairytale", "seasons" })
             {
-                using var request = (BundleRequest)cache.Request(content.AddressOf(name), 1);
+                // At the version the game asks for, or the child would count the cached copy as stale.
+                var version = PackWardrobe.All.Single(p => p.BundleName == name).Version;
+                using var request = (BundleRequest)cache.Request(content.AddressOf(name), version);
                 request.Send();
                 request.Completion.GetAwaiter().GetResult();
                 if (request.Error is not null)

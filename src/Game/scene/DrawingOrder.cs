@@ -7,6 +7,8 @@ namespace DressUp.Game;
 /// </summary>
 public static class DrawingOrder
 {
+    /// <summary>A backdrop stands behind everything the doll wears, even the back hair.</summary>
+    public const int Backdrop = 5;
     public const int HairBack = 10;
     public const int Wings = 20;
     public const int Body = 30;

@@ -42,6 +42,8 @@ public static class RandomLook
         ["pets"] = 0.12f,
         // Now and then: decided before the hair and hats it would replace, so it stays a rare pick.
         ["headwear"] = 0.1f,
+        // A backdrop frames a whole look: one now and then, or every random doll would wear a frame.
+        ["backdrops"] = 0.1f,
     };
 
     public static RandomTones Tones { get; } = new(

@@ -73,11 +73,14 @@ public sealed partial class SelectionScreen
     {
         var rect = (RectTransform)panel.Transform;
         const float gap = 16;
-        var rows = (decorations.BackgroundTemplates.Count + 1) / 2;
+
+        // Three cards a row: in two, eight backgrounds would reach down over the card shelf.
+        const int columns = 3;
+        var rows = (decorations.BackgroundTemplates.Count + columns - 1) / columns;
         for (var i = 0; i < decorations.BackgroundTemplates.Count; i++)
         {
-            var x = 40 + ((i % 2) * (BackgroundCardSize.X + gap));
-            var y = -(100 + ((i / 2) * (BackgroundCardSize.Y + gap)));
+            var x = 40 + ((i % columns) * (BackgroundCardSize.X + gap));
+            var y = -(100 + ((i / columns) * (BackgroundCardSize.Y + gap)));
             var card = ui.Rect("BtnBackground" + i, rect, new Vector2(0, 1), new Vector2(x, y), BackgroundCardSize, new Vector2(0, 1));
             var face = ui.Image(card, ui.Kit.Ui("card"));
             var picture = ui.Fill("Picture", card, new Vector4(8, 8, 8, 8));
@@ -85,7 +88,7 @@ public sealed partial class SelectionScreen
             BackgroundButtons.Add(ui.MakeButton(card, face, null, pressDepth: 0));
         }
 
-        rect.SizeDelta = new Vector2(PanelWidth, 100 + (rows * (BackgroundCardSize.Y + gap)) + 40);
+        rect.SizeDelta = new Vector2(40 + (columns * BackgroundCardSize.X) + ((columns - 1) * gap) + 40, 100 + (rows * (BackgroundCardSize.Y + gap)) + 40);
     }
 
     private void RoundChoices(GameObject panel, string prefix, List<Sprite?> icons, List<Button> into)

@@ -10,9 +10,9 @@ namespace DressUp.Game;
 /// </summary>
 public sealed class StageDecorations
 {
-    public static readonly string[] Backgrounds = ["park", "bedroom", "beach", "night", "ballroom", "snowy_town"];
+    public static readonly string[] Backgrounds = ["park", "bedroom", "beach", "night", "ballroom", "snowy_town", "castle", "candy_land"];
 
-    public static readonly string[] Pets = ["kitten", "puppy", "bunny", "hamster", "dragon"];
+    public static readonly string[] Pets = ["kitten", "puppy", "bunny", "hamster", "dragon", "duckling"];
 
     /// <summary>Backdrops are drawn for a 1920-unit-wide room; a background button shows one in 176 units.</summary>
     public const float PreviewScale = 176 / 1920f;

@@ -45,9 +45,9 @@ public static class Wardrobe
         new("jackets", [Slot.Jackets], true, DrawingOrder.Jacket, ["00_denim_jacket", "01_cardigan", "02_hoodie", "03_blazer", "04_puffer_vest", "05_bomber"]),
         new("hats", [Slot.Hats], true, DrawingOrder.Hats, ["00_beret", "01_sun_hat", "02_beanie", "03_cap", "04_flower_crown", "05_bucket_hat"]),
         new("glasses", [Slot.OnFace_glasses], false, DrawingOrder.Glasses, ["00_round", "01_star", "02_heart_sunglasses", "03_cat_eye", "04_aviators", "05_square", "06_oval"]),
-        new("necklaces", [Slot.Necklaces], false, DrawingOrder.Necklace, ["00_pearls", "01_heart_pendant", "02_choker", "03_scarf", "04_bow_tie"]),
-        new("bags", [Slot.Bags], false, DrawingOrder.Bag, ["00_backpack", "01_tote", "02_heart_purse", "03_satchel", "04_star_bag"]),
-        new("wings", [Slot.Wings], false, DrawingOrder.Wings, ["00_fairy", "01_butterfly", "02_angel", "03_bat", "04_dragonfly"]),
+        new("necklaces", [Slot.Necklaces], false, DrawingOrder.Necklace, ["00_pearls", "01_heart_pendant", "02_choker", "03_scarf", "04_bow_tie", "05_flower_lei"]),
+        new("bags", [Slot.Bags], false, DrawingOrder.Bag, ["00_backpack", "01_tote", "02_heart_purse", "03_satchel", "04_star_bag", "05_flower_basket"]),
+        new("wings", [Slot.Wings], false, DrawingOrder.Wings, ["00_fairy", "01_butterfly", "02_angel", "03_bat", "04_dragonfly", "05_leaf_sprite"]),
         new("onface", [Slot.OnFace], true, DrawingOrder.OnFace, ["00_rosy_blush", "01_heart_blush", "02_eyeshadow", "03_eyeliner_wings", "04_glitter_cheeks", "05_beauty_mark", "06_sun_kissed"]),
 
         // Lip colour is sheer, so whichever mouth the doll wears still shows through it.
@@ -71,6 +71,7 @@ public static class Wardrobe
             ItemSlots = [[], [Slot.Hats, Slot.HairBack]],
         },
         new("pets", [Slot.Pets], false, DrawingOrder.Pet, ["00_kitten", "01_puppy", "02_bunny", "03_hamster", "04_bird", "05_fish_bowl"]),
+        new("backdrops", [Slot.BackgroundPicture], false, DrawingOrder.Backdrop, ["00_heart_frame", "01_star_burst", "02_flower_arch", "03_rainbow", "04_moon_and_clouds", "05_spotlight"]),
     ];
 
     /// <summary>Looked up by folder rather than fixed like the indexes above, so it follows the group wherever the list puts it.</summary>

@@ -1,5 +1,7 @@
 using System.Text.Json;
+using DressUp.Engine.Content;
 using DressUp.Game.Tests.AuthoredSceneTests;
+using DressUp.PackServer;
 
 namespace DressUp.Game.Tests.Packs;
 
@@ -22,13 +24,34 @@ public sealed class PackContentTests
         var present = Directory.EnumerateFiles(folder, "*.svg", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(folder, f).Replace('\\', '/')).Order(StringComparer.Ordinal).ToArray();
         Assert.Equal(referenced, present);
-        Assert.True(referenced.Length >= 12, $"{referenced.Length} items");
+        Assert.True(referenced.Length >= 30, $"{referenced.Length} items");
         Assert.True(pack.Groups.Length >= 3, $"{pack.Groups.Length} groups");
 
-        // Index-aligned with the built-in list: one group per index, never the body or face groups.
+        // Index-aligned with the built-in list: one group per index, never the body or face groups,
+        // and only a clothing or accessory group a pack can dress (the backdrop is built in only).
         var indexes = pack.Groups.Select(g => g.GroupIndex).ToArray();
         Assert.Equal(indexes.Length, indexes.Distinct().Count());
-        Assert.All(indexes, i => Assert.InRange(i, Wardrobe.TopsGroup, Wardrobe.Groups.Length - 1));
+        var wings = Array.FindIndex(Wardrobe.Groups, g => g.Folder == "wings");
+        Assert.All(indexes, i => Assert.InRange(i, Wardrobe.TopsGroup, wings));
+        Assert.All(pack.Groups, g => Assert.True(g.Items.Length > 0, g.Folder));
+        Assert.All(pack.Groups, g => Assert.True(g.Tints.Length is 0 || g.Tints.Length == g.Items.Length, $"{g.Folder}: a tint for some items only"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Packs))]
+    public void The_built_bundle_holds_every_item_sprite_and_is_as_big_as_the_pack_list_says(string bundleName)
+    {
+        var pack = PackWardrobe.All.Single(p => p.BundleName == bundleName);
+        var bytes = PackBuilder.Archive(PackSource.Read(Path.Combine(AuthoredScene.ContentRoot, "packs", bundleName)));
+        using var stream = new MemoryStream(bytes, writable: false);
+        var contents = BundleArchive.Read(stream);
+
+        Assert.Equal(pack.Version, contents.Manifest.Version);
+        var sprites = contents.Manifest.Sprites.Select(s => s.Path).ToHashSet(StringComparer.Ordinal);
+        Assert.All(pack.Groups.SelectMany(g => g.Items.Select(i => pack.PackagePath(g.Folder, i))), path => Assert.Contains(path, sprites));
+
+        // The download window shows this figure before the download: a stale one misleads the player.
+        Assert.Equal($"{Math.Round(bytes.Length / 1024.0)} KB", pack.Size);
     }
 
     [Theory]

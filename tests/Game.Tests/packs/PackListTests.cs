@@ -37,7 +37,7 @@ public sealed class PackListTests
 
         w.Click(fairytale.GameObject);
         Assert.True(w.Window.ActiveSelf);
-        Assert.Equal("Fairytale (11 KB)", w.Screen.PackWindowTitle.Value);
+        Assert.Equal($"Fairytale ({pack.size})", w.Screen.PackWindowTitle.Value);
         Assert.Equal((true, false), w.Modes());
 
         w.Click(w.Screen.BtnDownload.GameObject);

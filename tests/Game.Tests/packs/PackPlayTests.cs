@@ -21,7 +21,7 @@ public sealed class PackPlayTests
         {
             r.Scene.Services.Add<IBundleCache>(cache);
             var fairytale = Bundle(r, "fairytale");
-            cache.Cached.Add((PackCatalogue.NoServer + "/packs/fairytale.zip", 1));
+            cache.Cached.Add((PackCatalogue.NoServer + "/packs/fairytale.zip", PackWardrobe.All.Single(p => p.BundleName == "fairytale").Version));
             cache.Auto[PackCatalogue.NoServer + "/packs/fairytale.zip"] = fairytale;
 
             // The player's store: a doll in a crown from the pack, and the same doll without it.

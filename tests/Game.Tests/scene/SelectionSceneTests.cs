@@ -57,9 +57,9 @@ public sealed class SelectionSceneTests
         var decorations = run.Parts.Stage.Decorations;
         var store = SaveComposition.Instance ?? run.All().Select(o => o.GetComponent<SaveComposition>()).First(c => c is not null)!;
 
-        Assert.True(decorations.BackgroundTemplates.Count >= 4);
+        Assert.True(decorations.BackgroundTemplates.Count >= 8);
         Assert.True(decorations.ParticleTemplates.Count >= 3);
-        Assert.True(decorations.PetTemplates.Count >= 3);
+        Assert.True(decorations.PetTemplates.Count >= 6);
         Assert.All(decorations.BackgroundTemplates, b => Assert.Equal("bg", b.Tag));
         Assert.All(decorations.BackgroundTemplates, b => Assert.NotNull(b.GetComponent<SpriteRenderer>()));
         Assert.All(decorations.BackgroundTemplates, b => Assert.StartsWith("art/backgrounds/", b.GetComponent<StageBackdrop>()!.ArtName, StringComparison.Ordinal));
