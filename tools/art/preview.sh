@@ -26,9 +26,9 @@ trap 'rm -rf "$WORK"' EXIT
 
 SKIN_DEFAULT="#F2C6A0"
 TINTS=("#F4A6B8" "#9FD3F0" "#B9E4C9" "#C9B6F2" "#FFD27A" "#4A5A8C" "#E8846B")
-PALETTE_GROUPS=" body hair_front hair_back eyes brows tops bottoms dresses shoes socks jackets hats onface lips mustaches shirts skirts shorts jumpsuits headwear "
+PALETTE_GROUPS=" body hair_front hair_back eyes brows tops bottoms dresses shoes socks jackets hats onface lips mustaches shirts skirts shorts "
 # Where each group draws, back to front, relative to the body and the hands.
-ORDER=(backdrops hair_back wings body socks shoes bottoms skirts shorts tops shirts dresses jumpsuits jackets necklaces onface face_other eyes brows mouths lips mustaches hair_front hats headwear glasses HANDS bags pets)
+ORDER=(backdrops hair_back wings body socks shoes bottoms skirts shorts tops shirts dresses jackets necklaces onface face_other eyes brows mouths lips mustaches hair_front hats glasses HANDS bags pets)
 # Face details are judged on a face: these stand in for the group being looked at, or a -with item.
 FACE_GROUPS=" eyes brows mouths onface lips mustaches face_other glasses "
 FACE_DEFAULTS=("eyes/02_big_sparkly.svg@#7FB2E5" "brows/00_soft_arch.svg@#B08A6E" "mouths/00_smile.svg")
@@ -76,7 +76,7 @@ case "$cmd" in
       -o) out="$2"; shift 2;; -w) w="$2"; shift 2;; -skin) skin="$2"; shift 2;; -grey) grey=1; shift;;
       -face) face=1; shift;; -with) with+=("$2"); shift 2;;
       *) echo "unknown option $1" >&2; exit 2;; esac; done
-    groups=("$group"); [ "$group" = all ] && groups=(body tops bottoms dresses shoes socks jackets necklaces bags onface lips mustaches face_other eyes brows mouths glasses shirts skirts shorts jumpsuits pets backdrops)
+    groups=("$group"); [ "$group" = all ] && groups=(body tops bottoms dresses shoes socks jackets necklaces bags onface lips mustaches face_other eyes brows mouths glasses shirts skirts shorts pets backdrops)
     for g in "${groups[@]}"; do
       items=("$ART/items/$g"/*.svg)
       [ -e "${items[0]}" ] || { echo "no items in $g" >&2; continue; }

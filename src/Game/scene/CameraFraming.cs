@@ -54,13 +54,7 @@ public sealed class CameraFraming : Behaviour
         }
 
         var group = CurrentGroup?.Invoke() ?? -1;
-        var rows = group == Wardrobe.HeadwearGroup ? head : group switch
-        {
-            Wardrobe.HairFrontGroup or Wardrobe.HairBackGroup or Wardrobe.EyesGroup or Wardrobe.BrowsGroup or Wardrobe.MouthsGroup or Wardrobe.HatsGroup => head,
-            Wardrobe.BottomsGroup or Wardrobe.ShoesGroup or Wardrobe.SocksGroup => legs,
-            Wardrobe.DressesGroup => wholeDoll,
-            _ => upperBody,
-        };
+        var rows = FramingOf(group >= 0 && group < Wardrobe.Groups.Length ? Wardrobe.Groups[group].Folder : "");
         var top = WorldY(rows.Top);
         var bottom = WorldY(rows.Bottom);
         var size = ((top - bottom) / 2f) * 1.12f;
@@ -68,6 +62,15 @@ public sealed class CameraFraming : Behaviour
         var x = DollFeet.X + ((0.5f - CloseShotScreenX) * 2f * size * aspect);
         return (new Vector2(x, (top + bottom) / 2f), size);
     }
+
+    // Only colourable groups frame the doll; the rest of the body takes the upper-body shot.
+    private static (float Top, float Bottom) FramingOf(string folder) => folder switch
+    {
+        "hair_front" or "hair_back" or "eyes" or "brows" or "mouths" or "hats" or "onface" or "lips" or "mustaches" => head,
+        "bottoms" or "skirts" or "shorts" or "shoes" or "socks" => legs,
+        "dresses" => wholeDoll,
+        _ => upperBody,
+    };
 
     protected override void LateUpdate()
     {

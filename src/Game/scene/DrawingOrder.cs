@@ -20,7 +20,6 @@ public static class DrawingOrder
     public const int Tops = 70;
     public const int Shirts = 72;
     public const int Dress = 80;
-    public const int Jumpsuit = 82;
     public const int Jacket = 90;
     public const int Necklace = 100;
 
@@ -38,9 +37,6 @@ public static class DrawingOrder
     public const int Mustache = 136;
     public const int HairFront = 140;
     public const int Hats = 150;
-
-    /// <summary>Over a fringe a headscarf leaves out, under glasses, which sit on top of a hijab.</summary>
-    public const int Headwear = 155;
     public const int Glasses = 160;
 
     /// <summary>The hands go over sleeves and glasses; a bag held at the side still hangs in front of them.</summary>

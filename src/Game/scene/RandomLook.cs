@@ -36,12 +36,9 @@ public static class RandomLook
         ["shirts"] = 0.35f,
         ["skirts"] = 0.3f,
         ["shorts"] = 0.25f,
-        ["jumpsuits"] = 0.15f,
 
         // A pet on every random doll would stop being a treat.
         ["pets"] = 0.12f,
-        // Now and then: decided before the hair and hats it would replace, so it stays a rare pick.
-        ["headwear"] = 0.1f,
         // A backdrop frames a whole look: one now and then, or every random doll would wear a frame.
         ["backdrops"] = 0.1f,
     };

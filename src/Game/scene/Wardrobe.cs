@@ -20,6 +20,8 @@ public static class Wardrobe
     public const int SocksGroup = 10;
     public const int HatsGroup = 12;
 
+    private static readonly Slot[] CoveredHead = [Slot.Hats, Slot.Hair, Slot.HairBack];
+
     public static readonly WardrobeGroup[] Groups =
     [
         new("body", [Slot.Body], true, DrawingOrder.Body, ["00_plain", "01_rosy_cheeks", "02_freckles", "03_round_face", "04_strong_jaw"]),
@@ -39,11 +41,17 @@ public static class Wardrobe
         {
             Kinds = [Slot.Pants, Slot.Skirts, Slot.Shorts, Slot.Skirts, Slot.Pants, Slot.Pants],
         },
-        new("dresses", [Slot.Dress, Slot.Tshirts, Slot.Shirts, Slot.Pants, Slot.Skirts, Slot.Shorts], true, DrawingOrder.Dress, ["00_sundress", "01_party_dress", "02_smock_dress", "03_ball_gown", "04_sailor_dress", "05_gingham"]),
+        new("dresses", [Slot.Dress, Slot.Tshirts, Slot.Shirts, Slot.Pants, Slot.Skirts, Slot.Shorts], true, DrawingOrder.Dress, ["00_sundress", "01_party_dress", "02_smock_dress", "03_ball_gown", "04_sailor_dress", "05_gingham", "06_overalls", "07_boiler_suit", "08_romper", "09_belted_jumpsuit", "10_dungaree_shorts", "11_polka_dot"]),
         new("shoes", [Slot.Shoes], true, DrawingOrder.Shoes, ["00_sneakers", "01_ballet_flats", "02_boots", "03_sandals", "04_mary_janes", "05_bunny_slippers"]),
         new("socks", [Slot.Socks], true, DrawingOrder.Socks, ["00_ankle_socks", "01_knee_socks", "02_striped_tights", "03_frilly_socks", "04_leg_warmers", "05_polka_dot_socks"]),
         new("jackets", [Slot.Jackets], true, DrawingOrder.Jacket, ["00_denim_jacket", "01_cardigan", "02_hoodie", "03_blazer", "04_puffer_vest", "05_bomber"]),
-        new("hats", [Slot.Hats], true, DrawingOrder.Hats, ["00_beret", "01_sun_hat", "02_beanie", "03_cap", "04_flower_crown", "05_bucket_hat"]),
+
+        // Head coverings are hats that hide the hair under them, so wearing one takes that hair off;
+        // the headscarf shows the fringe. Jumpsuits sit with the dresses: a top and a bottom in one.
+        new("hats", [Slot.Hats], true, DrawingOrder.Hats, ["00_beret", "01_sun_hat", "02_beanie", "03_cap", "04_flower_crown", "05_bucket_hat", "06_hijab", "07_headscarf", "08_turban", "09_durag", "10_knitted_hood", "11_sports_hijab", "12_head_wrap"])
+        {
+            ItemSlots = [[], [], [], [], [], [], CoveredHead, [Slot.Hats, Slot.HairBack], CoveredHead, CoveredHead, CoveredHead, CoveredHead, CoveredHead],
+        },
         new("glasses", [Slot.OnFace_glasses], false, DrawingOrder.Glasses, ["00_round", "01_star", "02_heart_sunglasses", "03_cat_eye", "04_aviators", "05_square", "06_oval"]),
         new("necklaces", [Slot.Necklaces], false, DrawingOrder.Necklace, ["00_pearls", "01_heart_pendant", "02_choker", "03_scarf", "04_bow_tie", "05_flower_lei"]),
         new("bags", [Slot.Bags], false, DrawingOrder.Bag, ["00_backpack", "01_tote", "02_heart_purse", "03_satchel", "04_star_bag", "05_flower_basket"]),
@@ -60,20 +68,7 @@ public static class Wardrobe
         new("shirts", [Slot.Shirts, Slot.Tshirts], true, DrawingOrder.Shirts, ["00_button_up", "01_polo", "02_flannel", "03_turtleneck", "04_sweatshirt", "05_hawaiian"]),
         new("skirts", [Slot.Skirts, Slot.Pants, Slot.Shorts], true, DrawingOrder.Skirts, ["00_wrap_mini", "01_button_midi", "02_tutu", "03_denim", "04_pencil", "05_tiered"]),
         new("shorts", [Slot.Shorts, Slot.Pants, Slot.Skirts], true, DrawingOrder.Shorts, ["00_denim_cutoffs", "01_bike", "02_sport", "03_culottes", "04_bermuda", "05_paperbag"]),
-
-        // A jumpsuit is a top and a bottom in one, as a dress is: it takes their slots, and a dress and
-        // a jumpsuit free each other through them.
-        new("jumpsuits", [Slot.Pants, Slot.Shirts, Slot.Tshirts, Slot.Skirts, Slot.Shorts], true, DrawingOrder.Jumpsuit, ["00_overalls", "01_boiler_suit", "02_romper", "03_belted_jumpsuit", "04_dungaree_shorts", "05_polka_dot"]),
-
-        // A head covering is the hat and hides the hair under it, so wearing one takes those off.
-        new("headwear", [Slot.Hats, Slot.Hair, Slot.HairBack], true, DrawingOrder.Headwear, ["00_hijab", "01_headscarf", "02_turban", "03_durag", "04_knitted_hood", "05_sports_hijab", "06_head_wrap"])
-        {
-            ItemSlots = [[], [Slot.Hats, Slot.HairBack]],
-        },
         new("pets", [Slot.Pets], false, DrawingOrder.Pet, ["00_kitten", "01_puppy", "02_bunny", "03_hamster", "04_bird", "05_fish_bowl"]),
         new("backdrops", [Slot.BackgroundPicture], false, DrawingOrder.Backdrop, ["00_heart_frame", "01_star_burst", "02_flower_arch", "03_rainbow", "04_moon_and_clouds", "05_spotlight"]),
     ];
-
-    /// <summary>Looked up by folder rather than fixed like the indexes above, so it follows the group wherever the list puts it.</summary>
-    public static readonly int HeadwearGroup = Array.FindIndex(Groups, g => g.Folder == "headwear");
 }

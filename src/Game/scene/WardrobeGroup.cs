@@ -13,8 +13,8 @@ public sealed record WardrobeGroup(
     public Slot[] Kinds { get; init; } = [];
 
     /// <summary>
-    /// Per item, the slots it takes when it takes fewer than the group's (a headscarf that shows the
-    /// fringe leaves the front hair on); an empty entry takes the group's. Empty when every item takes them all.
+    /// Per item, the slots it takes when they differ from the group's (a hijab also takes the hair it
+    /// hides); an empty entry takes the group's. Empty when every item takes the group's.
     /// </summary>
     public Slot[][] ItemSlots { get; init; } = [];
 

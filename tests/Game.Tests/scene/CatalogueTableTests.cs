@@ -79,6 +79,13 @@ public sealed class CatalogueTableTests(CatalogueTableTests.BuiltScene built) : 
     }
 
     [Fact]
+    public void The_wardrobe_fits_the_group_entries_a_save_keeps()
+    {
+        // A group past the save's entries would be worn on screen and lost on the next load.
+        Assert.InRange(Wardrobe.Groups.Length, 1, SaveManager.GroupCount);
+    }
+
+    [Fact]
     public void No_two_groups_share_a_drawing_order_or_the_hands_order()
     {
         var orders = Wardrobe.Groups.Select(g => g.SortingOrder).ToList();

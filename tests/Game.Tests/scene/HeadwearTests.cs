@@ -6,10 +6,13 @@ namespace DressUp.Game.Tests.AuthoredSceneTests;
 /// <summary>Head coverings on the game's own wardrobe: the hair they hide comes off, and the face stays in view.</summary>
 public sealed class HeadwearTests
 {
-    private static readonly int headwear = Array.FindIndex(Wardrobe.Groups, g => g.Folder == "headwear");
-    private static readonly Slot[] headSlots = [Slot.Hats, Slot.Hair, Slot.HairBack];
+    private const int Hats = Wardrobe.HatsGroup;
+    private static readonly Slot[] hairSlots = [Slot.Hair, Slot.HairBack];
 
-    public static TheoryData<int> HeadwearItems() => [.. Enumerable.Range(0, Wardrobe.Groups[headwear].Items.Length)];
+    /// <summary>The hats that cover the head: they take hair slots as well as the hat's.</summary>
+    private static readonly int[] coverings = [.. Enumerable.Range(0, Wardrobe.Groups[Hats].Items.Length).Where(i => Wardrobe.Groups[Hats].SlotsOf(i).Any(hairSlots.Contains))];
+
+    public static TheoryData<int> HeadwearItems() => [.. coverings];
 
     [Theory]
     [MemberData(nameof(HeadwearItems))]
@@ -20,16 +23,15 @@ public sealed class HeadwearTests
         var editor = GameDressUp.Instance!;
         var doll = editor.doll!;
         var groups = scene.Parts.Catalogue.Groups;
-        editor.ToggleItemEquippedState(groups[Wardrobe.HatsGroup].items[0]!);
-        var before = headSlots.ToDictionary(s => s, s => doll.itemPrefabsForSlots[(int)s]!);
-        var covering = groups[headwear].items[item]!;
+        var before = hairSlots.ToDictionary(s => s, s => doll.itemPrefabsForSlots[(int)s]!);
+        var covering = groups[Hats].items[item]!;
         Assert.Contains(Slot.Hats, covering.neededSlots);
 
         editor.ToggleItemEquippedState(covering);
 
         var saved = SaveManager.LoadItems(SaveManager.current_save_num);
-        Assert.Equal(item + 1, saved[headwear]);
-        foreach (var slot in headSlots)
+        Assert.Equal(item + 1, saved[Hats]);
+        foreach (var slot in hairSlots)
         {
             var hides = covering.neededSlots.Contains(slot);
             Assert.Same(hides ? covering : before[slot], doll.itemPrefabsForSlots[(int)slot]);
@@ -40,14 +42,14 @@ public sealed class HeadwearTests
         editor.ToggleItemEquippedState(covering);
 
         saved = SaveManager.LoadItems(SaveManager.current_save_num);
-        Assert.Equal(-1, saved[headwear]);
+        Assert.Equal(-1, saved[Hats]);
         Assert.False(doll.HasItemEquipped(covering));
-        foreach (var slot in headSlots)
+        foreach (var slot in hairSlots)
         {
             Assert.Same(covering.neededSlots.Contains(slot) ? null : before[slot], doll.itemPrefabsForSlots[(int)slot]);
         }
 
-        foreach (var (group, worn) in Catalogue.DefaultLook.Where(d => d.Group is not (Wardrobe.HairFrontGroup or Wardrobe.HairBackGroup)))
+        foreach (var (group, worn) in Catalogue.DefaultLook.Where(d => d.Group is not (Wardrobe.HairFrontGroup or Wardrobe.HairBackGroup or Hats)))
         {
             Assert.True(doll.HasItemEquipped(groups[group].items[worn]!), $"{Wardrobe.Groups[group].Folder} came off");
         }
@@ -59,16 +61,17 @@ public sealed class HeadwearTests
         // One scene for every item: the templates are only read here.
         using var scene = new AuthoredScene(1280, 720);
         var faults = new List<string>();
-        foreach (var folder in new[] { "hair_front", "headwear" })
+        foreach (var (folder, items) in new[] { ("hair_front", (int[]?)null), ("hats", coverings) })
         {
             // Canvas points of the face parts a fringe or a covering must leave uncovered.
             List<(string Part, Vector2 Canvas)> points = [("left eye", new(420, 420)), ("right eye", new(580, 420)), ("mouth", new(500, 545))];
-            if (folder == "headwear")
+            if (items is not null)
             {
                 points.AddRange([("left brow", new(420, 335)), ("right brow", new(580, 335)), ("chin", new(500, 610))]);
             }
 
-            foreach (var template in scene.Parts.Catalogue.Groups[Array.FindIndex(Wardrobe.Groups, g => g.Folder == folder)].items)
+            var group = scene.Parts.Catalogue.Groups[Array.FindIndex(Wardrobe.Groups, g => g.Folder == folder)].items;
+            foreach (var template in items?.Select(i => group[i]) ?? group)
             {
                 var collider = template!.GetComponent<SpriteAlphaCollider2D>()!;
                 bool Covers(Vector2 canvas) =>
@@ -87,10 +90,10 @@ public sealed class HeadwearTests
     }
 
     [Fact]
-    public void Headwear_draws_over_hats_and_front_hair_and_under_glasses()
+    public void Head_coverings_are_hats_drawn_over_the_front_hair_and_under_glasses()
     {
         int Order(string folder) => Wardrobe.Groups.Single(g => g.Folder == folder).SortingOrder;
-        Assert.True(Order("hair_front") < Order("headwear") && Order("hats") < Order("headwear") && Order("headwear") < Order("glasses"));
-        Assert.DoesNotContain(Wardrobe.Groups, g => g.Folder != "headwear" && g.SortingOrder == Order("headwear"));
+        Assert.NotEmpty(coverings);
+        Assert.True(Order("hair_front") < Order("hats") && Order("hats") < Order("glasses"));
     }
 }
