@@ -8,9 +8,9 @@ namespace DressUp.Game;
 public partial class DragDrop
 {
     /// <summary>
-    /// Throws the grabbed doll away: its record leaves the list, the doll is destroyed (at the end of
-    /// the frame) and the list is stored. The others keep their drawing orders until the next grab.
-    /// With nothing grabbed nothing is thrown away.
+    /// Throws the grabbed doll or pet away: its record leaves its list, the figure is destroyed (at the
+    /// end of the frame) and the list is stored. The others keep their drawing orders until the next
+    /// grab. With nothing grabbed nothing is thrown away.
     /// </summary>
     public void DeleteObject()
     {
@@ -21,14 +21,26 @@ public partial class DragDrop
 
         MC.Log("DESTROY GETTARGET");
         var stage = SaveComposition.Instance;
+        var pet = getTarget.GetComponent<PetOnStage>()?.info;
         if (getTarget.GetComponent<Doll>()?.info is { } info)
         {
             stage?.dollInfos.Remove(info);
         }
+        else if (pet is not null)
+        {
+            stage?.petInfos.Remove(pet);
+        }
 
         Destroy(getTarget);
         getTarget = null;
-        stage?.SaveDollInfos();
+        if (pet is not null)
+        {
+            stage?.SavePetInfos();
+        }
+        else
+        {
+            stage?.SaveDollInfos();
+        }
     }
 
     public void OnTrashZoneEnter()

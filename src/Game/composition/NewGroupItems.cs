@@ -39,10 +39,19 @@ public class NewGroupItems : Behaviour
         name_key = BackgroundKey;
     }
 
-    /// <summary>Every press adds one more pet; pets are not stored.</summary>
+    /// <summary>Every press adds one more pet, recorded with the stage so it comes back after a restart.</summary>
     public void BtnItemPets(GameObject template)
     {
-        Place(template, keepWorld: false);
+        if (SaveComposition.Instance is { } stage && stage.petInfos.Count >= SaveComposition.PetCapacity)
+        {
+            AudioUtils.PlaySound(stage.error_sound, stage.error_sound?.Clip);
+            return;
+        }
+
+        if (Place(template, keepWorld: false) is { } pet)
+        {
+            SaveComposition.Instance?.RecordPet(template, pet);
+        }
 
         // A number pressed after a pet must not land on the last background or particle choice.
         name_key = "";
@@ -83,14 +92,14 @@ public class NewGroupItems : Behaviour
         ? draw_window_other.Transform.Children.Select(c => c.GameObject).FirstOrDefault(o => o.Tag == tag)
         : Scene.FindWithTag(tag);
 
-    private void Place(GameObject template, bool keepWorld)
+    private GameObject? Place(GameObject template, bool keepWorld)
     {
         if (!template.IsAlive())
         {
             Log.Error("A stage decoration button on {0} has no template.", GameObject.Name);
-            return;
+            return null;
         }
 
-        Instantiate(template, draw_window_other?.Transform, keepWorld);
+        return Instantiate(template, draw_window_other?.Transform, keepWorld);
     }
 }

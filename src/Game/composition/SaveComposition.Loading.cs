@@ -9,10 +9,11 @@ public partial class SaveComposition
     /// <summary>Stage dolls built in one frame; a full stage of 50 takes five.</summary>
     public const int DollsPerFrame = 10;
 
-    /// <summary>The back objects, then one doll per record at its stored place, in list order.</summary>
+    /// <summary>The back objects and the pets, then one doll per record at its stored place, in list order.</summary>
     public void LoadComposition()
     {
         LoadCompositionBackObjects();
+        LoadCompositionPets();
         var builder = LoadSaveDollInScene.Instance;
         if (builder is null)
         {
@@ -59,6 +60,7 @@ public partial class SaveComposition
 
             doll.info = entry;
             doll.Transform.Position = entry._position;
+            StageFigure.ApplyPose(doll.Transform, false, 1f, entry);
         }
 
         return end;

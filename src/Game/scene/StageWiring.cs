@@ -29,6 +29,7 @@ public static class StageWiring
         {
             c.B_Gs = [.. stage.Decorations.BackgroundTemplates];
             c.particles = [.. stage.Decorations.ParticleTemplates];
+            c.pets = [.. stage.Decorations.PetTemplates];
             c.error_sound = errorSound;
         });
         // No lower than where new dolls stand: further down her legs would go behind the card shelf.
