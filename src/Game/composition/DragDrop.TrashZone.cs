@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using DressUp.Engine;
 using DressUp.Engine.UI;
 
@@ -45,6 +46,13 @@ public partial class DragDrop
 
     public void OnTrashZoneEnter()
     {
+        // The zone came up under the pointer that just grabbed: the player pressed a figure standing
+        // behind it, and a click there would throw the figure away. It counts once the pointer left it.
+        if (grabbedUnderZone)
+        {
+            return;
+        }
+
         MC.Log("ENTER ZONE");
         IsInTrashZone = true;
         SetZoneFlag(true);
@@ -54,6 +62,7 @@ public partial class DragDrop
     public void OnTrashZoneExit()
     {
         MC.Log("EXIT ZONE");
+        grabbedUnderZone = false;
         StartTask(TrashZoneOff());
         SetZoneFlag(false);
     }
@@ -63,6 +72,10 @@ public partial class DragDrop
         yield return Wait.NextFrame;
         IsInTrashZone = false;
     }
+
+    /// <summary>Whether the trash zone, where it appears, covers this screen point.</summary>
+    private static bool ZoneCovers(Vector2 pointer) =>
+        FirstAct.Instance?.Delete_indication is { } zone && zone.IsAlive() && zone.Transform is RectTransform rect && rect.ContainsScreenPoint(pointer);
 
     private static void SetZoneFlag(bool value)
     {

@@ -62,6 +62,9 @@ public partial class DragDrop : Behaviour
     // The floor of the figure in hand.
     private float lowestGrabbed = float.NegativeInfinity;
 
+    // True from a grab made where the trash zone appears until the pointer leaves the zone.
+    private bool grabbedUnderZone;
+
     protected override void Update()
     {
         var input = Scene.Input;
@@ -182,12 +185,14 @@ public partial class DragDrop : Behaviour
         // Pets sit a little below the dolls' floor line: grabbing one there must not make it jump up.
         lowestGrabbed = getTarget.GetComponent<Doll>() is null ? MathF.Min(lowestFeet, position.Y) : lowestFeet;
         BringToFront(getTarget);
+        grabbedUnderZone = ZoneCovers(pointer);
         ShowTrashZone(true);
     }
 
     private void Release()
     {
         ShowTrashZone(false);
+        grabbedUnderZone = false;
         MC.Log("FINGER UP");
         var grabbed = isMouseDragging && getTarget.IsAlive();
         isMouseDragging = false;
@@ -219,6 +224,12 @@ public partial class DragDrop : Behaviour
             // The doll went away under the finger (the stage was cleared or unloaded): nothing to move.
             isMouseDragging = false;
             return;
+        }
+
+        // Off the zone it was grabbed under, the figure can be thrown away when brought back over it.
+        if (grabbedUnderZone && !ZoneCovers(pointer))
+        {
+            grabbedUnderZone = false;
         }
 
         var place = camera.ScreenToWorldPoint(new Vector3(pointer, positionOfScreen.Z)) + offsetValue;

@@ -13,6 +13,9 @@ public class NewGroupItems : Behaviour
 
     public const string ParticleKey = "particle";
 
+    /// <summary>Set to 1 while the stage shows no particle effect; "particle" keeps the last effect's number.</summary>
+    public const string NoParticleKey = "particle_none";
+
     public const string BackgroundTag = "bg";
 
     public const string ParticleTag = "part";
@@ -64,6 +67,21 @@ public class NewGroupItems : Behaviour
         name_key = ParticleKey;
     }
 
+    /// <summary>
+    /// Takes the particle effect off the stage and remembers that none is wanted. "particle" itself
+    /// stays as it was: a missing or out-of-range number already means effect 0 or a logged fault.
+    /// </summary>
+    public void BtnNoParticle()
+    {
+        if (Placed(ParticleTag) is { } old)
+        {
+            Destroy(old);
+        }
+
+        SaveManager.Store.SetInt(NoParticleKey, 1);
+        name_key = "";
+    }
+
     /// <summary>Stores the pressed button's position in its list under the key of the last placing handler.</summary>
     public void GetNumberBtn(int n)
     {
@@ -72,7 +90,14 @@ public class NewGroupItems : Behaviour
             return;
         }
 
+        using var transaction = SaveManager.Store.BeginTransaction();
         SaveManager.Store.SetInt(name_key, n);
+        if (name_key == ParticleKey)
+        {
+            SaveManager.Store.DeleteKey(NoParticleKey);
+        }
+
+        transaction.Commit();
     }
 
     protected override void Start() => Instance = this;

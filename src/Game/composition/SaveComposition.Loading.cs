@@ -80,11 +80,14 @@ public partial class SaveComposition
         }
     }
 
-    /// <summary>Clones the stored background and particle effect (number 0 when none is stored).</summary>
+    /// <summary>Clones the stored background and particle effect (number 0 when none is stored); no effect when "none" was chosen.</summary>
     public void LoadCompositionBackObjects()
     {
         PlaceBackObject(B_Gs, NewGroupItems.BackgroundKey, "background");
-        PlaceBackObject(particles, NewGroupItems.ParticleKey, "particle effect");
+        if (SaveManager.Store.GetInt(NewGroupItems.NoParticleKey, 0) == 0)
+        {
+            PlaceBackObject(particles, NewGroupItems.ParticleKey, "particle effect");
+        }
     }
 
     // A stored number that the authored list does not have (a list shortened since) skips that back

@@ -87,6 +87,33 @@ public sealed class StageFigureTests : IDisposable
         Assert.Equal(1, world.Store.GetInt(SaveComposition.PetInfo.NumberKey + "0", -1));
     }
 
+    [Fact]
+    public void A_pet_pressed_where_the_trash_zone_comes_up_stays_and_goes_only_when_dragged_out_and_back_in()
+    {
+        Place(0);
+        var pet = Pets()[0];
+        var zone = world.TrashZoneCentre();
+        pet.Transform.Position = world.Stage.MainCamera.ScreenToWorldPoint(new Vector3(zone, 0)) with { Z = 0 };
+        world.Frame();
+
+        // The zone comes up under the pointer that pressed the pet.
+        world.Pointer(zone, down: true);
+        world.Drag.OnTrashZoneEnter();
+        world.Pointer(zone + new Vector2(4, 0));
+        world.Pointer(zone + new Vector2(4, 0), up: true);
+        world.Frame();
+        Assert.True(pet.IsAlive());
+        Assert.Single(Stage.petInfos);
+
+        world.Pointer(zone, down: true);
+        world.Pointer(world.OnScreen(PetPlaces[1]));
+        world.Pointer(zone);
+        world.Pointer(zone, up: true);
+        world.Frame();
+        Assert.False(pet.IsAlive());
+        Assert.Empty(Stage.petInfos);
+    }
+
     [Theory]
     [MemberData(nameof(Poses))]
     public void A_figure_mirrored_and_sized_keeps_its_pose_in_the_store_and_after_a_restart(bool pet, string operations, int steps)
