@@ -63,9 +63,10 @@ public sealed class FigureHandle : Behaviour
 
         if (figure.GetComponent<SpriteRenderer>() is { Sprite: not null } renderer)
         {
+            // The bounds' Y is their bottom edge (y runs up in the world), so their top is Y + Height.
             var b = renderer.LocalBounds;
-            var a = figure.Transform.TransformPoint(new Vector3(b.Left, b.Bottom, 0));
-            var c = figure.Transform.TransformPoint(new Vector3(b.Right, b.Bottom + b.Height, 0));
+            var a = figure.Transform.TransformPoint(new Vector3(b.X, b.Y, 0));
+            var c = figure.Transform.TransformPoint(new Vector3(b.X + b.Width, b.Y + b.Height, 0));
             top = position with { Y = MathF.Max(a.Y, c.Y) };
             return true;
         }

@@ -55,6 +55,31 @@ public sealed class StageToolsTests
     }
 
     [Fact]
+    public void The_handle_stands_just_over_a_touched_pet()
+    {
+        // The stage camera's pixels are the UI's at the reference size.
+        using var scene = new AuthoredScene(1920, 1080);
+        scene.Click("TabPets");
+        scene.Frames(30);
+        scene.Click("BtnPet0");
+        scene.Click("BtnClosePanel");
+        scene.Frames(30);
+        var pet = scene.Parts.Stage.OthersRoot.Transform.Children.Single(c => c.GameObject.GetComponent<PetOnStage>() is not null).GameObject;
+        var renderer = pet.GetComponent<SpriteRenderer>()!;
+        var camera = scene.Parts.World.Camera;
+        var bounds = renderer.LocalBounds;
+        var top = camera.WorldToScreenPoint(pet.Transform.TransformPoint(new Vector3(0, bounds.Y + bounds.Height, 0)));
+        var middle = camera.WorldToScreenPoint(pet.Transform.TransformPoint(new Vector3(0, bounds.Y + (bounds.Height / 2), 0)));
+
+        scene.Click(new Vector2(middle.X, middle.Y));
+        scene.Frames(1);
+
+        Assert.Same(pet, scene.Scene.FindObjectOfType<DragDrop>()!.lastTouched);
+        var handle = scene.Rect("FigureHandle").ScreenRect;
+        Assert.True(handle.Bottom <= top.Y && handle.Bottom > top.Y - 30 && handle.Left < top.X && handle.Right > top.X, $"the handle {handle} is not just over the pet's top at {top}");
+    }
+
+    [Fact]
     public void The_handle_stands_over_the_touched_doll_and_its_buttons_and_keys_mirror_and_size_her()
     {
         using var scene = SceneWithDollOnStage();
@@ -81,7 +106,7 @@ public sealed class StageToolsTests
         Assert.True(doll.Transform.LocalScale.X < 0 && Math.Abs(-doll.Transform.LocalScale.X - (StageWorld.DollScale * 1.25f)) < 1e-4f, $"her scale is {doll.Transform.LocalScale}");
 
         // A press on empty sky lets her go, and the handle with her.
-        scene.Click(new Vector2(120, 200));
+        scene.Click(new Vector2(180, 300));
         scene.Frames(1);
         Assert.False(scene.IsShown("FigureHandle"));
     }
@@ -148,7 +173,7 @@ public sealed class StageToolsTests
 
     private static AuthoredScene SceneWithDollOnStage()
     {
-        var scene = new AuthoredScene(1280, 720);
+        var scene = new AuthoredScene(1920, 1080);
         scene.Click("BtnNewDoll");
         scene.UntilIdle();
         scene.Click("BtnOkSave");
