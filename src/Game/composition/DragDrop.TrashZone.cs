@@ -47,7 +47,7 @@ public partial class DragDrop
     public void OnTrashZoneEnter()
     {
         // The zone came up under the pointer that just grabbed: the player pressed a figure standing
-        // behind it, and a click there would throw the figure away. It counts once the pointer left it.
+        // behind it, and a click there would throw the figure away. It counts once the figure is dragged.
         if (grabbedUnderZone)
         {
             return;

@@ -14,6 +14,9 @@ public partial class DragDrop : Behaviour
 {
     public const string DeleteFlag = "DeleteOne";
 
+    /// <summary>Pixels the pointer moves from a grab made under the trash zone before the zone counts.</summary>
+    public const float ZoneMoveThreshold = 24;
+
     /// <summary>The grabbed doll; stays after the release until the next press. Destroyed counts as none.</summary>
     [NonSerialized]
     public GameObject? getTarget;
@@ -62,8 +65,9 @@ public partial class DragDrop : Behaviour
     // The floor of the figure in hand.
     private float lowestGrabbed = float.NegativeInfinity;
 
-    // True from a grab made where the trash zone appears until the pointer leaves the zone.
+    // True from a grab made where the trash zone appears until the pointer moves away from the grab.
     private bool grabbedUnderZone;
+    private Vector2 grabPointer;
 
     protected override void Update()
     {
@@ -186,6 +190,7 @@ public partial class DragDrop : Behaviour
         lowestGrabbed = getTarget.GetComponent<Doll>() is null ? MathF.Min(lowestFeet, position.Y) : lowestFeet;
         BringToFront(getTarget);
         grabbedUnderZone = ZoneCovers(pointer);
+        grabPointer = pointer;
         ShowTrashZone(true);
     }
 
@@ -226,10 +231,15 @@ public partial class DragDrop : Behaviour
             return;
         }
 
-        // Off the zone it was grabbed under, the figure can be thrown away when brought back over it.
-        if (grabbedUnderZone && !ZoneCovers(pointer))
+        // Moved off the grab, or off the zone, the figure grabbed under the zone is dragged, not clicked:
+        // the zone counts from here, at once if the pointer is over it.
+        if (grabbedUnderZone && (Vector2.Distance(pointer, grabPointer) >= ZoneMoveThreshold || !ZoneCovers(pointer)))
         {
             grabbedUnderZone = false;
+            if (ZoneCovers(pointer))
+            {
+                OnTrashZoneEnter();
+            }
         }
 
         var place = camera.ScreenToWorldPoint(new Vector3(pointer, positionOfScreen.Z)) + offsetValue;

@@ -87,8 +87,11 @@ public sealed class StageFigureTests : IDisposable
         Assert.Equal(1, world.Store.GetInt(SaveComposition.PetInfo.NumberKey + "0", -1));
     }
 
-    [Fact]
-    public void A_pet_pressed_where_the_trash_zone_comes_up_stays_and_goes_only_when_dragged_out_and_back_in()
+    [Theory]
+    [InlineData("a click with a jitter", false)]
+    [InlineData("a drag within the zone", true)]
+    [InlineData("a drag out and back in", true)]
+    public void A_pet_pressed_where_the_trash_zone_comes_up_is_thrown_away_only_when_dragged(string gesture, bool thrown)
     {
         Place(0);
         var pet = Pets()[0];
@@ -96,22 +99,25 @@ public sealed class StageFigureTests : IDisposable
         pet.Transform.Position = world.Stage.MainCamera.ScreenToWorldPoint(new Vector3(zone, 0)) with { Z = 0 };
         world.Frame();
 
-        // The zone comes up under the pointer that pressed the pet.
+        // The zone comes up under the pointer that pressed the pet, and the event system may say so.
         world.Pointer(zone, down: true);
         world.Drag.OnTrashZoneEnter();
-        world.Pointer(zone + new Vector2(4, 0));
-        world.Pointer(zone + new Vector2(4, 0), up: true);
-        world.Frame();
-        Assert.True(pet.IsAlive());
-        Assert.Single(Stage.petInfos);
+        Vector2[] path = gesture switch
+        {
+            "a click with a jitter" => [zone + new Vector2(4, 0)],
+            "a drag within the zone" => [zone + new Vector2(20, 20), zone + new Vector2(40, 30)],
+            _ => [world.OnScreen(PetPlaces[1]), zone],
+        };
+        foreach (var at in path)
+        {
+            world.Pointer(at);
+        }
 
-        world.Pointer(zone, down: true);
-        world.Pointer(world.OnScreen(PetPlaces[1]));
-        world.Pointer(zone);
-        world.Pointer(zone, up: true);
+        world.Pointer(path[^1], up: true);
         world.Frame();
-        Assert.False(pet.IsAlive());
-        Assert.Empty(Stage.petInfos);
+
+        Assert.Equal(thrown, !pet.IsAlive());
+        Assert.Equal(thrown ? 0 : 1, world.Store.GetInt(SaveComposition.PetCountKey, -1));
     }
 
     [Theory]
