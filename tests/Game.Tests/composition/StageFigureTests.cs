@@ -87,6 +87,20 @@ public sealed class StageFigureTests : IDisposable
         Assert.Equal(1, world.Store.GetInt(SaveComposition.PetInfo.NumberKey + "0", -1));
     }
 
+    [Fact]
+    public void Clearing_the_stage_takes_the_pets_along_also_from_the_store()
+    {
+        Place(0);
+        Place(1);
+
+        world.Screen.ClearComposition();
+        world.Frame();
+
+        Assert.Empty(Pets());
+        Assert.Empty(Stage.petInfos);
+        Assert.Equal(0, world.Store.GetInt(SaveComposition.PetCountKey, -1));
+    }
+
     [Theory]
     [InlineData("a click with a jitter", false)]
     [InlineData("a drag within the zone", true)]
