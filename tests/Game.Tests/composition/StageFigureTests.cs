@@ -189,6 +189,33 @@ public sealed class StageFigureTests : IDisposable
     }
 
     [Fact]
+    public void A_mirrored_doll_is_drawn_as_her_mirror_image_with_her_layers_in_the_same_order()
+    {
+        // Group 4's square is drawn over group 0's, half a unit to the right of it.
+        var save = world.Stage.AddSave(new Dictionary<int, int> { [0] = 1, [4] = 1 });
+        LoadSaveDollInScene.Instance!.AddToComposition(save);
+        world.Frame();
+        var doll = world.Stage.StageDolls().Single(d => d.info!.save_number == save).GameObject;
+        doll.Transform.Position = new Vector3(-4, -2, 0);
+        doll.Transform.Children.Single(c => c.GameObject.Name == "Item4_0(Clone)").LocalPosition += new Vector3(0.5f, 0, 0);
+        var over = StageScene.ItemColor(4, 0);
+        var under = StageScene.ItemColor(0, 0);
+
+        // World units from her origin at pixel (40, 65); 10 pixels to the unit.
+        Assert.Equal([under, over, over], Drawn(-0.3f, 0.2f, 0.7f));
+        Touch(doll);
+        world.Drag.BtnFlipFigure();
+        Assert.Equal([under, over, over], Drawn(0.3f, -0.2f, -0.7f));
+
+        Rgba32[] Drawn(params float[] xs)
+        {
+            world.Frame();
+            var screen = world.Stage.Backend.CaptureScreen();
+            return [.. xs.Select(x => screen[(65 * 160) + 40 + (int)MathF.Floor(x * 10)])];
+        }
+    }
+
+    [Fact]
     public void A_stored_scale_off_the_steps_or_broken_reads_as_the_nearest_step()
     {
         foreach (var (stored, read) in new[] { (9f, 1.5f), (0.01f, 0.75f), (float.NaN, 1f), (1.2f, 1.25f) })
