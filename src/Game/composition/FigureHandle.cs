@@ -6,7 +6,8 @@ namespace DressUp.Game;
 
 /// <summary>
 /// Keeps the small handle of buttons (smaller, mirror, larger) over the head of the doll or pet
-/// touched last, and away while nothing is touched or the figure is being dragged. It lives on the
+/// touched last, and away while nothing is touched, the figure is being dragged or a panel covers
+/// the stage. It lives on the
 /// canvas beside the handle, so it runs while the handle is hidden.
 /// </summary>
 public sealed class FigureHandle : Behaviour
@@ -26,7 +27,8 @@ public sealed class FigureHandle : Behaviour
             return;
         }
 
-        var figure = dragDrop.IsAlive() && !dragDrop.isMouseDragging ? dragDrop.lastTouched : null;
+        // Away while a panel covers the stage too: its buttons would do nothing then.
+        var figure = dragDrop.IsAlive() && !dragDrop.isMouseDragging && !DragDrop.block ? dragDrop.lastTouched : null;
         if (!figure.IsAlive() || !figure.ActiveInHierarchy || StageFigure.Record(figure) is null || Camera.Main(Scene) is not { } camera
             || handle.Parent is not RectTransform parent || !Top(figure, out var top))
         {

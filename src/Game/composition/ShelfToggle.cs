@@ -1,5 +1,6 @@
 using System.Numerics;
 using DressUp.Engine;
+using DressUp.Engine.Localization;
 using DressUp.Engine.UI;
 
 namespace DressUp.Game;
@@ -29,9 +30,10 @@ public sealed class ShelfToggle : Behaviour
 
     public Tooltip? tooltip;
 
-    public string hideText = "";
+    /// <summary>Terms of the tooltip, read in the language of the moment of the toggle.</summary>
+    public string hideTerm = "";
 
-    public string showText = "";
+    public string showTerm = "";
 
     /// <summary>Seconds the slide takes.</summary>
     public float duration = 0.22f;
@@ -56,7 +58,8 @@ public sealed class ShelfToggle : Behaviour
 
         if (tooltip.IsAlive())
         {
-            tooltip.Text = IsHidden ? showText : hideText;
+            var term = IsHidden ? showTerm : hideTerm;
+            tooltip.Text = Scene.Services.Find<Localizer>()?.Get(term) ?? term;
         }
     }
 

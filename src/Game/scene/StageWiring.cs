@@ -67,8 +67,6 @@ public static class StageWiring
     /// <summary>The shelf's toggle, the figure handle, the keys, and the marks of the chosen decorations.</summary>
     private static void WireStageTools(SelectionScreen selection, NewGroupItems handlers, DragDrop dragDrop)
     {
-        var texts = selection.Controls.Scene.Services.Find<Engine.Localization.Localizer>();
-        string Text(string term) => texts?.Get(term) ?? term;
         var toggle = selection.BtnHideShelf.GameObject.AddComponent<ShelfToggle>(t =>
         {
             t.shelf = selection.Shelf;
@@ -79,8 +77,8 @@ public static class StageWiring
             t.hideIcon = selection.ShelfHideIcon;
             t.showIcon = selection.ShelfShowIcon;
             t.tooltip = selection.BtnHideShelf.GetComponent<Tooltip>();
-            t.hideText = Text("HideShelf");
-            t.showText = Text("ShowShelf");
+            t.hideTerm = "HideShelf";
+            t.showTerm = "ShowShelf";
         });
         Call(selection.BtnHideShelf, toggle, nameof(ShelfToggle.BtnHideShelf));
 

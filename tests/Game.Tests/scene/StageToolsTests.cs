@@ -35,6 +35,22 @@ public sealed class StageToolsTests
         Assert.Same(scene.Parts.Selection.ShelfHideIcon, scene.Parts.Selection.ShelfToggleIcon.Sprite);
     }
 
+    [Theory]
+    [InlineData("en", "Hide the shelf (H)", "Show the shelf (H)")]
+    [InlineData("ru", "Скрыть полку (H)", "Показать полку (H)")]
+    public void The_toggle_says_what_it_does_next_in_the_players_language(string language, string hide, string show)
+    {
+        using var scene = new AuthoredScene(1280, 720, language: language);
+        var tooltip = scene.Parts.Selection.BtnHideShelf.GetComponent<Engine.UI.Tooltip>()!;
+        Assert.Equal(hide, tooltip.Text);
+
+        scene.Click("BtnHideShelf");
+        Assert.Equal(show, tooltip.Text);
+        scene.Frames(30);
+        scene.Click("BtnHideShelf");
+        Assert.Equal(hide, tooltip.Text);
+    }
+
     [Fact]
     public void Keys_typed_into_a_name_are_letters_and_toggle_nothing()
     {
@@ -104,6 +120,14 @@ public sealed class StageToolsTests
         Assert.Equal((true, 1.25f), (info.flipped, info.scale));
         Assert.Equal((1, 1.25f), (SaveManager.Store.GetInt(SaveComposition.DollInfo.FlipKey + "0", -1), SaveManager.Store.GetFloat(SaveComposition.DollInfo.ScaleKey + "0", -1)));
         Assert.True(doll.Transform.LocalScale.X < 0 && Math.Abs(-doll.Transform.LocalScale.X - (StageWorld.DollScale * 1.25f)) < 1e-4f, $"her scale is {doll.Transform.LocalScale}");
+
+        // A panel over the stage puts the handle away; it comes back when the panel folds.
+        scene.Click("TabBackgrounds");
+        scene.Frames(30);
+        Assert.False(scene.IsShown("FigureHandle"));
+        scene.Click("BtnClosePanel");
+        scene.Frames(30);
+        Assert.True(scene.IsShown("FigureHandle"));
 
         // A press on empty sky lets her go, and the handle with her.
         scene.Click(new Vector2(180, 300));
