@@ -9,6 +9,12 @@ public enum Key
     Enter = 13,
     Escape = 27,
     Space = 32,
+
+    /// <summary>The minus key; the keypad's minus reads as it too.</summary>
+    Minus = '-',
+
+    /// <summary>The key that carries plus on most layouts; the keypad's plus reads as it too.</summary>
+    Equal = '=',
     Delete = 127,
     Left = 1000,
     Right,
@@ -37,6 +43,8 @@ public enum Key
     A = 'A',
     C = 'C',
     D = 'D',
+    F = 'F',
+    H = 'H',
     P = 'P',
     R = 'R',
     V = 'V',

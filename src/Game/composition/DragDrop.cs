@@ -14,6 +14,9 @@ public partial class DragDrop : Behaviour
 {
     public const string DeleteFlag = "DeleteOne";
 
+    /// <summary>Pixels the pointer moves from a grab made under the trash zone before the zone counts.</summary>
+    public const float ZoneMoveThreshold = 24;
+
     /// <summary>The grabbed doll; stays after the release until the next press. Destroyed counts as none.</summary>
     [NonSerialized]
     public GameObject? getTarget;
@@ -28,6 +31,14 @@ public partial class DragDrop : Behaviour
     /// <summary>The doll's screen point at the grab; only its depth is used afterwards.</summary>
     [NonSerialized]
     public Vector3 positionOfScreen;
+
+    /// <summary>
+    /// The doll or pet the player touched last, which the figure handle and the keys mirror and size.
+    /// Unlike <see cref="getTarget"/> it outlives a press on the UI (on the handle itself); a press
+    /// on empty stage space lets it go.
+    /// </summary>
+    [NonSerialized]
+    public GameObject? lastTouched;
 
     /// <summary>True while the pointer is over the trash zone, and one frame after it left.</summary>
     [NonSerialized]
@@ -50,6 +61,13 @@ public partial class DragDrop : Behaviour
 
     /// <summary>The lowest world height a dragged doll's feet go to; below it the UI would hide her legs.</summary>
     public float lowestFeet = float.NegativeInfinity;
+
+    // The floor of the figure in hand.
+    private float lowestGrabbed = float.NegativeInfinity;
+
+    // True from a grab made where the trash zone appears until the pointer moves away from the grab.
+    private bool grabbedUnderZone;
+    private Vector2 grabPointer;
 
     protected override void Update()
     {
@@ -136,7 +154,8 @@ public partial class DragDrop : Behaviour
 
         // UI in front takes the press: a drag that starts on the card shelf scrolls the shelf, it does
         // not move the doll hidden behind it.
-        getTarget = EventSystem.Current(Scene)?.IsPointOverUi(pointer) == true ? null : ReturnClickedObject(out _);
+        var overUi = EventSystem.Current(Scene)?.IsPointOverUi(pointer) == true;
+        getTarget = overUi ? null : ReturnClickedObject(out _);
 
         // A collider that is not a stage doll's root (a decoration, a stray box) grabs nothing.
         if (getTarget.IsAlive() && getTarget.GetComponent<Doll>() is null)
@@ -144,23 +163,41 @@ public partial class DragDrop : Behaviour
             getTarget = null;
         }
 
+        // Pets stand behind every doll, so one is grabbed only where no doll is.
+        if (!overUi && !getTarget.IsAlive())
+        {
+            getTarget = ClickedPet(pointer);
+        }
+
         if (!getTarget.IsAlive() || Camera.Main(Scene) is not { } camera)
         {
             getTarget = null;
+            if (!overUi)
+            {
+                lastTouched = null;
+            }
+
             return;
         }
 
+        lastTouched = getTarget;
         isMouseDragging = true;
         var position = getTarget.Transform.Position;
         positionOfScreen = camera.WorldToScreenPoint(position);
         offsetValue = position - camera.ScreenToWorldPoint(new Vector3(pointer, positionOfScreen.Z));
+
+        // Pets sit a little below the dolls' floor line: grabbing one there must not make it jump up.
+        lowestGrabbed = getTarget.GetComponent<Doll>() is null ? MathF.Min(lowestFeet, position.Y) : lowestFeet;
         BringToFront(getTarget);
+        grabbedUnderZone = ZoneCovers(pointer);
+        grabPointer = pointer;
         ShowTrashZone(true);
     }
 
     private void Release()
     {
         ShowTrashZone(false);
+        grabbedUnderZone = false;
         MC.Log("FINGER UP");
         var grabbed = isMouseDragging && getTarget.IsAlive();
         isMouseDragging = false;
@@ -178,10 +215,10 @@ public partial class DragDrop : Behaviour
             IsInTrashZone = false;
         }
 
-        if (!thrown && grabbed && getTarget is { } doll && doll.GetComponent<Doll>()?.info is { } info && SaveComposition.Instance is { } stage)
+        if (!thrown && grabbed && getTarget is { } figure && StageFigure.Record(figure) is { } info)
         {
-            info._position = doll.Transform.Position;
-            stage.SaveDollInfos();
+            info._position = figure.Transform.Position;
+            StageFigure.Store(info);
         }
     }
 
@@ -194,8 +231,19 @@ public partial class DragDrop : Behaviour
             return;
         }
 
+        // Moved off the grab, or off the zone, the figure grabbed under the zone is dragged, not clicked:
+        // the zone counts from here, at once if the pointer is over it.
+        if (grabbedUnderZone && (Vector2.Distance(pointer, grabPointer) >= ZoneMoveThreshold || !ZoneCovers(pointer)))
+        {
+            grabbedUnderZone = false;
+            if (ZoneCovers(pointer))
+            {
+                OnTrashZoneEnter();
+            }
+        }
+
         var place = camera.ScreenToWorldPoint(new Vector3(pointer, positionOfScreen.Z)) + offsetValue;
-        getTarget.Transform.Position = place with { Y = MathF.Max(place.Y, lowestFeet) };
+        getTarget.Transform.Position = place with { Y = MathF.Max(place.Y, lowestGrabbed) };
         if (LoadSaveDollInScene.Instance is { } builder && ReferenceEquals(builder.last_doll, getTarget))
         {
             builder.last_doll = null;
@@ -204,6 +252,12 @@ public partial class DragDrop : Behaviour
 
     private static void BringToFront(GameObject doll)
     {
+        if (doll.GetComponent<PetOnStage>() is not null)
+        {
+            BringPetToFront(doll);
+            return;
+        }
+
         if (SaveComposition.Instance is not { } stage || doll.GetComponent<Doll>()?.info is not { } info)
         {
             return;

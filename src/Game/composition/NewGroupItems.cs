@@ -13,6 +13,9 @@ public class NewGroupItems : Behaviour
 
     public const string ParticleKey = "particle";
 
+    /// <summary>Set to 1 while the stage shows no particle effect; "particle" keeps the last effect's number.</summary>
+    public const string NoParticleKey = "particle_none";
+
     public const string BackgroundTag = "bg";
 
     public const string ParticleTag = "part";
@@ -39,10 +42,19 @@ public class NewGroupItems : Behaviour
         name_key = BackgroundKey;
     }
 
-    /// <summary>Every press adds one more pet; pets are not stored.</summary>
+    /// <summary>Every press adds one more pet, recorded with the stage so it comes back after a restart.</summary>
     public void BtnItemPets(GameObject template)
     {
-        Place(template, keepWorld: false);
+        if (SaveComposition.Instance is { } stage && stage.petInfos.Count >= SaveComposition.PetCapacity)
+        {
+            AudioUtils.PlaySound(stage.error_sound, stage.error_sound?.Clip);
+            return;
+        }
+
+        if (Place(template, keepWorld: false) is { } pet)
+        {
+            SaveComposition.Instance?.RecordPet(template, pet);
+        }
 
         // A number pressed after a pet must not land on the last background or particle choice.
         name_key = "";
@@ -55,6 +67,21 @@ public class NewGroupItems : Behaviour
         name_key = ParticleKey;
     }
 
+    /// <summary>
+    /// Takes the particle effect off the stage and remembers that none is wanted. "particle" itself
+    /// stays as it was: a missing or out-of-range number already means effect 0 or a logged fault.
+    /// </summary>
+    public void BtnNoParticle()
+    {
+        if (Placed(ParticleTag) is { } old)
+        {
+            Destroy(old);
+        }
+
+        SaveManager.Store.SetInt(NoParticleKey, 1);
+        name_key = "";
+    }
+
     /// <summary>Stores the pressed button's position in its list under the key of the last placing handler.</summary>
     public void GetNumberBtn(int n)
     {
@@ -63,7 +90,14 @@ public class NewGroupItems : Behaviour
             return;
         }
 
+        using var transaction = SaveManager.Store.BeginTransaction();
         SaveManager.Store.SetInt(name_key, n);
+        if (name_key == ParticleKey)
+        {
+            SaveManager.Store.DeleteKey(NoParticleKey);
+        }
+
+        transaction.Commit();
     }
 
     protected override void Start() => Instance = this;
@@ -83,14 +117,14 @@ public class NewGroupItems : Behaviour
         ? draw_window_other.Transform.Children.Select(c => c.GameObject).FirstOrDefault(o => o.Tag == tag)
         : Scene.FindWithTag(tag);
 
-    private void Place(GameObject template, bool keepWorld)
+    private GameObject? Place(GameObject template, bool keepWorld)
     {
         if (!template.IsAlive())
         {
             Log.Error("A stage decoration button on {0} has no template.", GameObject.Name);
-            return;
+            return null;
         }
 
-        Instantiate(template, draw_window_other?.Transform, keepWorld);
+        return Instantiate(template, draw_window_other?.Transform, keepWorld);
     }
 }

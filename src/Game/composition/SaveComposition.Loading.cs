@@ -9,10 +9,11 @@ public partial class SaveComposition
     /// <summary>Stage dolls built in one frame; a full stage of 50 takes five.</summary>
     public const int DollsPerFrame = 10;
 
-    /// <summary>The back objects, then one doll per record at its stored place, in list order.</summary>
+    /// <summary>The back objects and the pets, then one doll per record at its stored place, in list order.</summary>
     public void LoadComposition()
     {
         LoadCompositionBackObjects();
+        LoadCompositionPets();
         var builder = LoadSaveDollInScene.Instance;
         if (builder is null)
         {
@@ -59,6 +60,7 @@ public partial class SaveComposition
 
             doll.info = entry;
             doll.Transform.Position = entry._position;
+            StageFigure.ApplyPose(doll.Transform, false, 1f, entry);
         }
 
         return end;
@@ -78,11 +80,14 @@ public partial class SaveComposition
         }
     }
 
-    /// <summary>Clones the stored background and particle effect (number 0 when none is stored).</summary>
+    /// <summary>Clones the stored background and particle effect (number 0 when none is stored); no effect when "none" was chosen.</summary>
     public void LoadCompositionBackObjects()
     {
         PlaceBackObject(B_Gs, NewGroupItems.BackgroundKey, "background");
-        PlaceBackObject(particles, NewGroupItems.ParticleKey, "particle effect");
+        if (SaveManager.Store.GetInt(NewGroupItems.NoParticleKey, 0) == 0)
+        {
+            PlaceBackObject(particles, NewGroupItems.ParticleKey, "particle effect");
+        }
     }
 
     // A stored number that the authored list does not have (a list shortened since) skips that back

@@ -24,6 +24,7 @@ public partial class FirstAct
         if (SaveComposition.Instance is { } stage)
         {
             stage.dollInfos = [];
+            stage.petInfos = [];
         }
 
         DestroyChildren(NewGroupItems.Instance?.draw_window_doll);
@@ -39,6 +40,7 @@ public partial class FirstAct
         }
 
         SaveComposition.Instance?.SaveDollInfos();
+        SaveComposition.Instance?.SavePetInfos();
         CloseDialogClearComp();
     }
 
@@ -61,6 +63,7 @@ public partial class FirstAct
         if (SaveComposition.Instance is { } stage)
         {
             stage.dollInfos = [];
+            stage.petInfos = [];
         }
 
         DestroyChildren(NewGroupItems.Instance?.draw_window_doll);

@@ -19,6 +19,10 @@ public sealed partial class SelectionScreen
 
     public static readonly Vector2 BackgroundCardSize = new(192, 108);
 
+    private const float RoundChoiceSize = 112;
+    private const float RoundChoiceGap = 24;
+    private const int RoundChoiceColumns = 3;
+
     public List<Button> DecorationTabs { get; } = [];
 
     public List<GameObject> DecorationPanels { get; } = [];
@@ -94,19 +98,25 @@ public sealed partial class SelectionScreen
     private void RoundChoices(GameObject panel, string prefix, List<Sprite?> icons, List<Button> into)
     {
         var rect = (RectTransform)panel.Transform;
-        const float size = 112;
-        const float gap = 24;
-        const int columns = 3;
-        var left = (PanelWidth - (columns * size) - ((columns - 1) * gap)) / 2;
         for (var i = 0; i < icons.Count; i++)
         {
-            var x = left + ((i % columns) * (size + gap));
-            var y = -(100 + ((i / columns) * (size + gap)));
-            var button = ui.RoundButton(prefix + i, rect, new Vector2(0, 1), new Vector2(x, y), "pastel", icons[i], iconSize: 76);
+            var button = ui.RoundButton(prefix + i, rect, new Vector2(0, 1), RoundChoicePlace(i), "pastel", icons[i], iconSize: 76);
             into.Add(button);
         }
 
-        var rows = (icons.Count + columns - 1) / columns;
-        rect.SizeDelta = new Vector2(PanelWidth, 100 + (rows * (size + gap)) + 40);
+        rect.SizeDelta = new Vector2(PanelWidth, RoundChoicesHeight(icons.Count));
+    }
+
+    /// <summary>Where round choice <paramref name="i"/> of a panel stands: three to a row under the panel's icon.</summary>
+    private static Vector2 RoundChoicePlace(int i)
+    {
+        var left = (PanelWidth - (RoundChoiceColumns * RoundChoiceSize) - ((RoundChoiceColumns - 1) * RoundChoiceGap)) / 2;
+        return new Vector2(left + ((i % RoundChoiceColumns) * (RoundChoiceSize + RoundChoiceGap)), -(100 + ((i / RoundChoiceColumns) * (RoundChoiceSize + RoundChoiceGap))));
+    }
+
+    private static float RoundChoicesHeight(int count)
+    {
+        var rows = (count + RoundChoiceColumns - 1) / RoundChoiceColumns;
+        return 100 + (rows * (RoundChoiceSize + RoundChoiceGap)) + 40;
     }
 }

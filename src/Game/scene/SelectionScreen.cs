@@ -56,6 +56,7 @@ public sealed partial class SelectionScreen
         Controls = ui.Fill("UI_1", Root).GameObject;
         BuildTopBar();
         BuildDecorations(stage.Decorations);
+        BuildStageTools();
         BuildTrashZone();
         BuildDialogs();
 

@@ -87,6 +87,9 @@ public sealed class StageDecorations
             r.SortingOrder = StageWorld.PetOrder;
         });
         obj.AddComponent<DynamicSprite>(d => d.texturePath = PathSetting.dirGeneralResources + SceneArt.Pet(name));
+
+        // Grabbed by its drawn pixels, not its square: pets are small and stand close together.
+        obj.AddComponent<SpriteAlphaCollider2D>();
         obj.AddComponent<StagePet>(p =>
         {
             p.Floor = StageWorld.DollPlace.Y - 0.1f;

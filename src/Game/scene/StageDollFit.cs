@@ -19,7 +19,8 @@ public sealed class StageDollFit : Behaviour
 
     protected override void Start()
     {
-        Transform.LocalScale = new Vector3(StageScale, StageScale, 1);
+        // A doll rebuilt from the store comes back mirrored and sized as she was left.
+        Transform.LocalScale = StageFigure.PosedScale(StageScale, GetComponent<Doll>()?.info);
         if (Vector3.Distance(Transform.Position, BuildPlace) < 0.01f)
         {
             Transform.Position = StagePlace;

@@ -6,6 +6,7 @@ namespace DressUp.Game;
 /// <summary>
 /// A pet on the stage. Every press of a pet button adds one more at the same authored place, so each
 /// new pet takes the next free spot along the floor, and sits breathing gently so the stage feels alive.
+/// A pet rebuilt from the store stands where it was left, mirrored and sized as it was.
 /// </summary>
 public sealed class StagePet : Behaviour
 {
@@ -20,6 +21,7 @@ public sealed class StagePet : Behaviour
 
     protected override void Start()
     {
+        var holder = GetComponent<PetOnStage>();
         var index = 0;
         if (Transform.Parent is { } parent)
         {
@@ -37,17 +39,30 @@ public sealed class StagePet : Behaviour
             }
         }
 
+        phase = index * 1.3f;
+        Transform.LocalScale = StageFigure.PosedScale(Scale, holder?.info);
+        if (holder is { restored: true })
+        {
+            return;
+        }
+
         // Past the last spot the pets line up again a little higher, behind the first row.
         var row = index / Spots.Length;
         Transform.Position = new Vector3(Spots[index % Spots.Length] + (row * 0.3f), Floor + (row * 0.35f), 0);
-        phase = index * 1.3f;
-        Transform.LocalScale = new Vector3(Scale, Scale, 1);
+
+        // The record was made where the template stands; the spot is where the pet comes back to.
+        if (holder?.info is { } info)
+        {
+            info._position = Transform.Position;
+            StageFigure.Store(info);
+        }
     }
 
     protected override void Update()
     {
         phase += Clock.DeltaTime * 2.2f;
         var breathe = 1 + (0.025f * MathF.Sin(phase));
-        Transform.LocalScale = new Vector3(Scale * (2 - breathe), Scale * breathe, 1);
+        var posed = StageFigure.PosedScale(Scale, GetComponent<PetOnStage>()?.info);
+        Transform.LocalScale = new Vector3(posed.X * (2 - breathe), posed.Y * breathe, 1);
     }
 }

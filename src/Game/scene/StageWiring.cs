@@ -29,10 +29,11 @@ public static class StageWiring
         {
             c.B_Gs = [.. stage.Decorations.BackgroundTemplates];
             c.particles = [.. stage.Decorations.ParticleTemplates];
+            c.pets = [.. stage.Decorations.PetTemplates];
             c.error_sound = errorSound;
         });
         // No lower than where new dolls stand: further down her legs would go behind the card shelf.
-        stageObject.AddComponent<DragDrop>(d => d.lowestFeet = StageWorld.DollPlace.Y);
+        var dragDrop = stageObject.AddComponent<DragDrop>(d => d.lowestFeet = StageWorld.DollPlace.Y);
         scene.CreateObject("StageBuilder").AddComponent<LoadSaveDollInScene>(l =>
         {
             l.prefabDoll = stage.DollTemplate;
@@ -59,7 +60,67 @@ public static class StageWiring
 
         WireAudio(scene, parts, Clip);
         WireDecorations(selection, stage.Decorations, decorations);
+        WireStageTools(selection, decorations, dragDrop);
         selection.TrashZone.AddComponent<TrashZone>();
+    }
+
+    /// <summary>The shelf's toggle, the figure handle, the keys, and the marks of the chosen decorations.</summary>
+    private static void WireStageTools(SelectionScreen selection, NewGroupItems handlers, DragDrop dragDrop)
+    {
+        var toggle = selection.BtnHideShelf.GameObject.AddComponent<ShelfToggle>(t =>
+        {
+            t.shelf = selection.Shelf;
+            t.travel = SelectionScreen.Margin + SelectionScreen.ShelfHeight + 16;
+            t.button = (RectTransform)selection.BtnHideShelf.Transform;
+            t.buttonTravel = SelectionScreen.ShelfHeight + 8;
+            t.icon = selection.ShelfToggleIcon;
+            t.hideIcon = selection.ShelfHideIcon;
+            t.showIcon = selection.ShelfShowIcon;
+            t.tooltip = selection.BtnHideShelf.GetComponent<Tooltip>();
+            t.hideTerm = "HideShelf";
+            t.showTerm = "ShowShelf";
+        });
+        Call(selection.BtnHideShelf, toggle, nameof(ShelfToggle.BtnHideShelf));
+
+        Call(selection.BtnFigureSmaller, dragDrop, nameof(DragDrop.BtnFigureSmaller));
+        Call(selection.BtnFlipFigure, dragDrop, nameof(DragDrop.BtnFlipFigure));
+        Call(selection.BtnFigureBigger, dragDrop, nameof(DragDrop.BtnFigureBigger));
+        selection.Controls.AddComponent<FigureHandle>(h =>
+        {
+            h.dragDrop = dragDrop;
+            h.handle = selection.FigureHandle;
+        });
+        dragDrop.GameObject.AddComponent<StageShortcuts>(k =>
+        {
+            k.dragDrop = dragDrop;
+            k.shelf = toggle;
+            k.dollSelection = selection.Dollselection;
+        });
+
+        var backgrounds = selection.DecorationPanels[0].AddComponent<ChoiceMarks>(m =>
+        {
+            m.key = NewGroupItems.BackgroundKey;
+            m.marks = [.. selection.BackgroundMarks];
+        });
+        var particles = selection.DecorationPanels[1].AddComponent<ChoiceMarks>(m =>
+        {
+            m.key = NewGroupItems.ParticleKey;
+            m.noneKey = NewGroupItems.NoParticleKey;
+            m.marks = [.. selection.ParticleMarks.SkipLast(1)];
+            m.noneMark = selection.ParticleMarks[^1];
+        });
+        Call(selection.BtnParticleNone, handlers, nameof(NewGroupItems.BtnNoParticle));
+
+        // After the choice's own calls, which store the number the marks read.
+        foreach (var button in selection.BackgroundButtons)
+        {
+            Call(button, backgrounds, nameof(ChoiceMarks.Refresh));
+        }
+
+        foreach (var button in selection.ParticleButtons.Append(selection.BtnParticleNone))
+        {
+            Call(button, particles, nameof(ChoiceMarks.Refresh));
+        }
     }
 
     /// <summary>

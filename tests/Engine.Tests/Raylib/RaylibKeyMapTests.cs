@@ -17,6 +17,8 @@ public sealed class RaylibKeyMapTests
     [InlineData(KeyboardKey.F12, Key.F12)]
     [InlineData(KeyboardKey.V, Key.V)]
     [InlineData(KeyboardKey.RightControl, Key.RightControl)]
+    [InlineData(KeyboardKey.KpAdd, Key.Equal)]
+    [InlineData(KeyboardKey.KpSubtract, Key.Minus)]
     [InlineData(KeyboardKey.Q, Key.None)]
     public void Raylib_keys_map_to_engine_keys(KeyboardKey raylib, Key expected)
     {

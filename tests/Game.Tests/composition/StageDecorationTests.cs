@@ -49,6 +49,26 @@ public sealed class StageDecorationTests : IDisposable
     }
 
     [Fact]
+    public void None_takes_the_effect_off_and_the_stage_rebuilt_from_the_store_has_none_without_a_fault()
+    {
+        stage.Containers.BtnItemsParticle(stage.Particles[1]);
+        stage.Containers.GetNumberBtn(1);
+        stage.Containers.BtnNoParticle();
+
+        // A number pressed after "none" must not choose an effect again.
+        stage.Containers.GetNumberBtn(0);
+        stage.Frame();
+
+        Assert.Empty(OnStage(NewGroupItems.ParticleTag));
+        Assert.Equal((1, 1), (stage.Fixture.Store.GetInt(NewGroupItems.ParticleKey, -1), stage.Fixture.Store.GetInt(NewGroupItems.NoParticleKey, 0)));
+        stage.Stage.LoadCompositionBackObjects();
+        stage.Frame();
+        Assert.Empty(OnStage(NewGroupItems.ParticleTag));
+        Assert.Single(OnStage(NewGroupItems.BackgroundTag));
+        Assert.DoesNotContain(stage.Errors, e => e.Contains("particle effect", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_panel_handlers_switch_their_panel()
     {
         var panel = stage.Scene.CreateObject("Backgrounds");
