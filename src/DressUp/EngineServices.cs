@@ -46,6 +46,7 @@ internal static class EngineServices
         services.Add(new Localizer(texts, log, prefs.GetString(LanguageKey, "")));
         services.Add(new GallerySaver(loop, backend, new SkiaImageEncoder(), folders.Pictures, log));
         services.Add(new ScreenCapture(loop, backend, new SkiaImageEncoder(), log));
+        services.Add<IPictureRenderer>(new SkiaPictureRenderer(ContentRoot, DressUp.Game.SceneArt.CanvasPivot, log));
     }
 
     /// <summary>The bundle cache and the content server's address; with no address given, the game's own server.</summary>

@@ -37,6 +37,7 @@ public enum Key
     A = 'A',
     C = 'C',
     D = 'D',
+    E = 'E',
     P = 'P',
     R = 'R',
     V = 'V',

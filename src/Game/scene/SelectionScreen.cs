@@ -58,6 +58,7 @@ public sealed partial class SelectionScreen
         BuildDecorations(stage.Decorations);
         BuildTrashZone();
         BuildDialogs();
+        BuildExport();
 
         OverlayRoot = ui.CanvasRoot("OverlayCanvas", OverlayOrder);
         BuildLoading();

@@ -1,0 +1,13 @@
+namespace DressUp.Game;
+
+/// <summary>The picture control beside the camera: the doll alone, larger than the window if asked.</summary>
+public sealed partial class EditorScreen
+{
+    public ExportPanel Export { get; private set; } = null!;
+
+    private void BuildExport()
+    {
+        var beside = SidePosition(0) + new System.Numerics.Vector2(SideButtonStep, 0);
+        Export = ExportPanel.Build(ui, Text, Root, Root, new System.Numerics.Vector2(0, 1), beside, SideButtonSize, offersBackground: false);
+    }
+}
