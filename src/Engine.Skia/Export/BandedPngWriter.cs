@@ -53,10 +53,11 @@ internal static class BandedPngWriter
         // about in order and few wait in memory for the one before them.
         var taken = -1;
         var workers = Math.Min(bands, Environment.ProcessorCount);
-        Parallel.For(0, workers, new ParallelOptions { MaxDegreeOfParallelism = workers }, _ =>
+        Parallel.For(0, workers, new ParallelOptions { MaxDegreeOfParallelism = workers }, (_, loop) =>
         {
+            // A band that failed fails the picture: the others stop instead of drawing for nothing.
             int i;
-            while ((i = Interlocked.Increment(ref taken)) < bands)
+            while (!loop.ShouldExitCurrentIteration && (i = Interlocked.Increment(ref taken)) < bands)
             {
                 var top = i * bandRows;
                 var rows = Math.Min(bandRows, height - top);
