@@ -51,8 +51,9 @@ public static class ExportBenchmark
             Print("1x screenshot (1920x1080)", shots);
             var time = new Summary([.. exports.Select(e => e.Milliseconds)]).Median / new Summary([.. shots.Select(s => s.Milliseconds)]).Median;
             var peak = new Summary([.. exports.Select(e => e.PeakMb)]).Median / new Summary([.. shots.Select(s => s.PeakMb)]).Median;
+            var during = new Summary([.. exports.Select(e => e.PeakDuringMb)]).Median / new Summary([.. shots.Select(s => s.PeakDuringMb)]).Median;
             var pairedTime = new Summary([.. exports.Zip(shots, (e, s) => e.Milliseconds / s.Milliseconds)]).Median;
-            Console.WriteLine(Invariant($"ratio export / screenshot: time {time:0.00} (paired {pairedTime:0.00}), peak resident {peak:0.00}"));
+            Console.WriteLine(Invariant($"ratio export / screenshot: time {time:0.00} (paired {pairedTime:0.00}), peak resident while made {during:0.00}, since start {peak:0.00}"));
             return 0;
         }
         finally
@@ -96,6 +97,10 @@ public static class ExportBenchmark
         }
 
         var before = Status("VmRSS");
+        var startPeak = Status("VmHWM");
+
+        // "5" resets the peak to the present resident size, so the peak read after is the picture's own.
+        var reset = TryResetPeak();
         var frames = 0;
         var start = Stopwatch.GetTimestamp();
         if (mode == "export")
@@ -123,10 +128,11 @@ public static class ExportBenchmark
         }
 
         var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        var peak = Status("VmHWM");
+        var during = Status("VmHWM");
+        var peak = Math.Max(startPeak, during);
         var file = Directory.GetFiles(Path.Combine(folders.Pictures, DressUpApp.ProductName)).Single();
         var (width, height) = PngSize(file);
-        Console.WriteLine(Invariant($"done {elapsed:0.0} {before / 1024.0:0} {peak / 1024.0:0} {frames} {width} {height} {new FileInfo(file).Length}"));
+        Console.WriteLine(Invariant($"done {elapsed:0.0} {before / 1024.0:0} {peak / 1024.0:0} {frames} {width} {height} {new FileInfo(file).Length} {(reset ? during / 1024.0 : double.NaN):0}"));
         return 0;
     }
 
@@ -157,16 +163,18 @@ public static class ExportBenchmark
 
         var f = line.Split(' ');
         double At(int i) => double.Parse(f[i], CultureInfo.InvariantCulture);
-        return new Result(At(1), At(2), At(3), (int)At(4), (int)At(5), (int)At(6), (long)At(7));
+        return new Result(At(1), At(2), At(3), (int)At(4), (int)At(5), (int)At(6), (long)At(7), At(8));
     }
 
     private static void Print(string name, List<Result> results)
     {
         var time = new Summary([.. results.Select(r => r.Milliseconds)]);
         var peak = new Summary([.. results.Select(r => r.PeakMb)]);
+        var during = new Summary([.. results.Select(r => r.PeakDuringMb)]);
+        var before = new Summary([.. results.Select(r => r.BeforeMb)]);
         var last = results[^1];
         Console.WriteLine(Invariant(
-            $"{name,-28} {time.Median,8:0} ms ({time.Lower:0}..{time.Upper:0}), peak resident {peak.Median,5:0} MB (before the press {results.Select(r => r.BeforeMb).Order().ElementAt(results.Count / 2):0} MB), {last.Frames} frames drawn meanwhile, {last.Width}x{last.Height} PNG of {last.Bytes / 1024.0 / 1024.0:0.0} MiB"));
+            $"{name,-28} {time.Median,6:0} ms ({time.Lower:0}..{time.Upper:0}); resident: {before.Median:0} MB at the press, peak {during.Median:0} MB while it is made, {peak.Median:0} MB since the process started; {last.Frames} frames drawn meanwhile; {last.Width}x{last.Height} PNG, {last.Bytes / 1024.0 / 1024.0:0.0} MiB"));
     }
 
     /// <summary>A line of /proc/self/status in kB: "VmRSS" now, "VmHWM" the peak since the process started.</summary>
@@ -191,5 +199,18 @@ public static class ExportBenchmark
         return (BinaryPrimitives.ReadInt32BigEndian(head[16..]), BinaryPrimitives.ReadInt32BigEndian(head[20..]));
     }
 
-    private sealed record Result(double Milliseconds, double BeforeMb, double PeakMb, int Frames, int Width, int Height, long Bytes);
+    private static bool TryResetPeak()
+    {
+        try
+        {
+            File.WriteAllText("/proc/self/clear_refs", "5");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private sealed record Result(double Milliseconds, double BeforeMb, double PeakMb, int Frames, int Width, int Height, long Bytes, double PeakDuringMb);
 }

@@ -105,17 +105,23 @@ internal sealed class PictureSources(SkiaPictureRenderer owner, EngineLog? log) 
     {
         if (!vectors.TryGetValue(artName, out var svg))
         {
-            if (owner.SourceOf(artName) is { } path)
-            {
-                svg = new SKSvg();
-                if (svg.Load(path) is null)
-                {
-                    svg.Dispose();
-                    svg = null;
-                }
-            }
-
+            svg = Load(artName);
             vectors[artName] = svg;
+        }
+
+        return svg;
+    }
+
+    private SKSvg? Load(string artName)
+    {
+        var svg = new SKSvg();
+        var picture = owner.VectorSources?.TryGet(artName, out var bytes) is true
+            ? svg.Load(new MemoryStream(bytes, writable: false))
+            : owner.SourceOf(artName) is { } path ? svg.Load(path) : null;
+        if (picture is null)
+        {
+            svg.Dispose();
+            return null;
         }
 
         return svg;

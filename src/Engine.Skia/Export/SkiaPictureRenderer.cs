@@ -37,10 +37,14 @@ public sealed class SkiaPictureRenderer : IPictureRenderer
     /// <summary>Pixels per unit of art at raster scale 1: the sprite loader's.</summary>
     public float PixelsPerUnit { get; init; } = 100f;
 
+    /// <summary>Sources of art from outside the content root (packs), found by name before the content root.</summary>
+    public VectorArtSources? VectorSources { get; init; }
+
     /// <summary>About this many bytes of pixels per band; each worker holds a few bands' worth.</summary>
     public int BandBytes { get; init; } = 2 << 20;
 
-    public bool HasVectorArt(string artName) => !artName.EndsWith(ArtVariants.BlurredSuffix, StringComparison.Ordinal) && SourceOf(artName) is not null;
+    public bool HasVectorArt(string artName) =>
+        !artName.EndsWith(ArtVariants.BlurredSuffix, StringComparison.Ordinal) && (VectorSources?.TryGet(artName, out _) is true || SourceOf(artName) is not null);
 
     public void WritePng(ScenePicture picture, Stream output)
     {

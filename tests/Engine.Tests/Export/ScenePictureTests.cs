@@ -1,4 +1,5 @@
 using System.Numerics;
+using DressUp.Engine.Content;
 using DressUp.Engine.Skia;
 using DressUp.Engine.Tests.Rendering;
 using SkiaSharp;
@@ -83,6 +84,26 @@ public sealed class ScenePictureTests : IDisposable
         Assert.Equal((224, 112, 224, 255), (centre.Red, centre.Green, centre.Blue, centre.Alpha));
         Assert.Equal(0, picture.GetPixel((122 + 17) * 4, 9 * 4).Alpha);
         Assert.Equal(255, picture.GetPixel((122 + 15) * 4, 9 * 4).Alpha);
+    }
+
+    [Fact]
+    public void A_packs_art_is_drawn_again_from_the_source_its_bundle_brought()
+    {
+        using var skia = new SkiaScene();
+        var sources = new VectorArtSources();
+        var rasterizer = new SkiaBundleRasterizer(Path.Combine(root, "cache"), 1f) { VectorSources = sources };
+        var sprite = rasterizer.Rasterize(new BundleSprite("packs/shapes/shape.svg", canvasPivot), System.Text.Encoding.UTF8.GetBytes(ShapeSvg));
+        var shape = skia.Scene.CreateObject("PackShape").AddComponent<SpriteRenderer>(r => r.Sprite = sprite);
+        skia.Frame();
+
+        var renderer = new SkiaPictureRenderer(Path.Combine(root, "content"), canvasPivot) { VectorSources = sources };
+        var picture = ScenePictures.Take(skia.Fixture.Camera, 4, r => r == shape, withBackground: false, renderer);
+        Assert.Equal(PictureLayerKind.Vector, Assert.Single(picture.Layers).Kind);
+        using var png = new MemoryStream();
+        renderer.WritePng(picture, png);
+        png.Position = 0;
+        using var bitmap = SKBitmap.Decode(png);
+        Assert.Equal(224, bitmap.GetPixel(122 * 4, 9 * 4).Red);
     }
 
     public void Dispose()
