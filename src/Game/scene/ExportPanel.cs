@@ -54,17 +54,25 @@ public sealed class ExportPanel
     private void BuildChooser(UiFactory ui, Func<string, string> text, RectTransform root, bool offersBackground)
     {
         var height = offersBackground ? 500 : 380;
-        var (panel, card) = ui.Dialog("PanelExport", root, new Vector2(640, height));
+        var (panel, card) = ui.Dialog("PanelExport", root, new Vector2(720, height));
         PanelExport = panel;
-        var title = ui.Rect("Title", card, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(560, 64), new Vector2(0.5f, 1));
+        var title = ui.Rect("Title", card, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(640, 64), new Vector2(0.5f, 1));
         ui.Label(title, text("Export"), 40);
 
         ChosenFace = ui.Kit.Ui("button_pill_accent");
         OtherFace = ui.Kit.Ui("button_pill_pastel");
         if (offersBackground)
         {
-            BtnExportWithBackground = Pill(ui, "BtnExportWithBackground", card, new Vector2(-142, -128), 268, "accent", text("ExportWithBackground"));
-            BtnExportTransparent = Pill(ui, "BtnExportTransparent", card, new Vector2(142, -128), 268, "pastel", text("ExportTransparent"));
+            BtnExportWithBackground = Pill(ui, "BtnExportWithBackground", card, new Vector2(-166, -128), 316, "accent", text("ExportWithBackground"));
+            BtnExportTransparent = Pill(ui, "BtnExportTransparent", card, new Vector2(166, -128), 316, "pastel", text("ExportTransparent"));
+            foreach (var choice in new[] { BtnExportWithBackground, BtnExportTransparent })
+            {
+                // One line, drawn smaller where a language's words are longer.
+                var label = choice.GetComponentInChildren<Text>(includeInactive: true)!;
+                label.Wrap = false;
+                label.Overflow = TextOverflow.Ellipsis;
+                label.GameObject.AddComponent<FitTextWidth>();
+            }
         }
 
         // The sizes are the choice that saves, in the strong tone; each says how many times the window it is.
