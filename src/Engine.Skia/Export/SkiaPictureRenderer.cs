@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using DressUp.Engine.Logging;
@@ -15,6 +16,7 @@ namespace DressUp.Engine.Skia;
 public sealed class SkiaPictureRenderer : IPictureRenderer
 {
     private readonly EngineLog? log;
+    private readonly ConcurrentDictionary<string, bool> builtIn = new(StringComparer.Ordinal);
 
     public SkiaPictureRenderer(string contentRoot, Vector2 canvasPivot, EngineLog? log = null)
     {
@@ -43,8 +45,11 @@ public sealed class SkiaPictureRenderer : IPictureRenderer
     /// <summary>About this many bytes of pixels per band; each worker holds a few bands' worth.</summary>
     public int BandBytes { get; init; } = 2 << 20;
 
+    // Asked for every quad of a picture on the main thread: a stage of fifty dolls would stat the disk
+    // hundreds of times in the frame of the press. The content root does not change while the game runs.
     public bool HasVectorArt(string artName) =>
-        !artName.EndsWith(ArtVariants.BlurredSuffix, StringComparison.Ordinal) && (VectorSources?.TryGet(artName, out _) is true || SourceOf(artName) is not null);
+        !artName.EndsWith(ArtVariants.BlurredSuffix, StringComparison.Ordinal)
+        && (VectorSources?.TryGet(artName, out _) is true || builtIn.GetOrAdd(artName, name => SourceOf(name) is not null));
 
     public void WritePng(ScenePicture picture, Stream output)
     {
