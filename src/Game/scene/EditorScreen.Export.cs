@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace DressUp.Game;
 
 /// <summary>The picture control beside the camera: the doll alone, larger than the window if asked.</summary>
@@ -7,7 +9,7 @@ public sealed partial class EditorScreen
 
     private void BuildExport()
     {
-        var beside = SidePosition(0) + new System.Numerics.Vector2(SideButtonStep, 0);
-        Export = ExportPanel.Build(ui, Text, Root, Root, new System.Numerics.Vector2(0, 1), beside, SideButtonSize, offersBackground: false);
+        var beside = SidePosition(0) + new Vector2(SideButtonStep, 0);
+        Export = ExportPanel.Build(ui, Text, Root, Root, new Vector2(0, 1), beside, SideButtonSize, offersBackground: false);
     }
 }
