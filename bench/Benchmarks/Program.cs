@@ -21,9 +21,11 @@ const string usage = """
                [--rounds 21] [--photos 50] [--warmup 3]
       idle     CPU of the game idling (selection screen, editor) against a bare raylib window at 60 fps,
                each its own process [--rounds 4] [--warmup 8 (seconds)] [--frames 10 (seconds measured)] [--dir PATH]
+      export   the editor's 4x picture of the doll against its 1x screenshot, each its own process, time and peak memory
+               [--rounds 7] [--warmup 1]
       soak     the whole game headless under random input: exceptions, errors and resident memory over time
                [--frames 100000] [--seed 1] [--report-every 5000]
-    render, photo, thumbs, idle and packs open a 1920x1080 raylib window; without a display run them under
+    render, photo, thumbs, idle, packs and export open a 1920x1080 raylib window; without a display run them under
       xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Benchmarks -- render
     """;
 
@@ -58,6 +60,10 @@ switch (args[0])
         return PackBenchmark.Child(rest);
     case "photo":
         return PhotoBenchmark.Run(HarnessOptions.Parse(rest, PhotoBenchmark.Defaults));
+    case "export":
+        return ExportBenchmark.Run(HarnessOptions.Parse(rest, ExportBenchmark.Defaults));
+    case "export-child":
+        return ExportBenchmark.Child(rest);
     case "soak":
         return SoakRun.Run(rest);
     default:

@@ -38,7 +38,8 @@ internal static class EngineServices
         var scale = SkiaSpriteLoader.ScaleForScreen(backend.ScreenSize.Height);
         services.Add<ISpriteLoader>(new SkiaSpriteLoader(ContentRoot, Path.Combine(folders.Cache, "art"), scale, log) { CanvasPivot = DressUp.Game.SceneArt.CanvasPivot, ReleasesPixelsOf = DressUp.Game.SceneArt.IsOnlyDrawn, Loaded = backend.Upload });
 
-        InstallPacks(services, folders, log, scale, packServer);
+        var packArt = new VectorArtSources();
+        InstallPacks(services, folders, log, scale, packServer, packArt);
 
         services.Add(new AudioClipLibrary(ContentRoot, log));
         SkiaTextRasterizer.Install(scene, Path.Combine(ContentRoot, "fonts"), log);
@@ -46,10 +47,11 @@ internal static class EngineServices
         services.Add(new Localizer(texts, log, prefs.GetString(LanguageKey, "")));
         services.Add(new GallerySaver(loop, backend, new SkiaImageEncoder(), folders.Pictures, log));
         services.Add(new ScreenCapture(loop, backend, new SkiaImageEncoder(), log));
+        services.Add<IPictureRenderer>(new SkiaPictureRenderer(ContentRoot, DressUp.Game.SceneArt.CanvasPivot, log) { VectorSources = packArt });
     }
 
     /// <summary>The bundle cache and the content server's address; with no address given, the game's own server.</summary>
-    private static void InstallPacks(ServiceRegistry services, AppFolders folders, EngineLog log, float scale, string? packServer)
+    private static void InstallPacks(ServiceRegistry services, AppFolders folders, EngineLog log, float scale, string? packServer, VectorArtSources packArt)
     {
         Func<CancellationToken, Task>? beforeDownload = null;
         if (packServer is null)
@@ -62,6 +64,6 @@ internal static class EngineServices
 
         var contentServer = new ContentServer(packServer);
         services.Add(contentServer);
-        services.Add<IBundleCache>(SkiaBundleCache.Create(folders.Cache, scale, log, beforeDownload: beforeDownload, cacheKey: contentServer.CacheKeyOf, expectedBundleName: contentServer.BundleNameOf));
+        services.Add<IBundleCache>(SkiaBundleCache.Create(folders.Cache, scale, log, beforeDownload: beforeDownload, cacheKey: contentServer.CacheKeyOf, expectedBundleName: contentServer.BundleNameOf, vectorSources: packArt));
     }
 }

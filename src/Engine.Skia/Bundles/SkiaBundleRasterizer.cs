@@ -34,6 +34,9 @@ public sealed class SkiaBundleRasterizer : IBundleRasterizer
     /// <summary>The widest or tallest picture an SVG may be drawn into, in pixels at <see cref="Scale"/>.</summary>
     public int MaxSide { get; init; } = 8192;
 
+    /// <summary>Where the SVG of each vector sprite is kept for pictures drawn at other scales; none keeps nothing.</summary>
+    public VectorArtSources? VectorSources { get; init; }
+
     public Sprite Rasterize(BundleSprite sprite, byte[] content)
     {
         ArgumentNullException.ThrowIfNull(sprite);
@@ -41,6 +44,11 @@ public sealed class SkiaBundleRasterizer : IBundleRasterizer
         var vector = ArtRasterizer.IsVector(sprite.Path);
         var scale = vector ? Scale : 1f;
         var key = ArtDiskCache.Key(sprite.Path, content, scale, sprite.Pivot);
+        if (vector)
+        {
+            VectorSources?.Remember(sprite.Path, content);
+        }
+
         try
         {
             if (cache.TryRead(key) is { } cached)

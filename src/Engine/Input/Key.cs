@@ -43,6 +43,7 @@ public enum Key
     A = 'A',
     C = 'C',
     D = 'D',
+    E = 'E',
     F = 'F',
     H = 'H',
     P = 'P',

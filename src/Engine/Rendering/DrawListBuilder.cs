@@ -8,7 +8,7 @@ namespace DressUp.Engine;
 /// target pixels. Outermost sorting groups are marked as cacheable spans. Reuses its buffers, and each
 /// camera's pass, which is good until that camera's next build; one build at a time (the main thread).
 /// </summary>
-public sealed class DrawListBuilder
+public sealed partial class DrawListBuilder
 {
     private readonly RenderRegistry registry;
     private readonly List<SortNode> pool = [];

@@ -79,24 +79,33 @@ internal sealed class EndOfFrameCapture
 
         foreach (var request in requests)
         {
-            var job = Task.Run(() =>
+            Run(() => request.Work(image), request.Succeeded, request.Failed);
+        }
+    }
+
+    /// <summary>
+    /// Work that needs no capture (a picture drawn by itself): it starts on the thread pool now and is
+    /// answered like a capture, on the main thread in a later frame.
+    /// </summary>
+    public void Run(Func<string> work, Action<string> succeeded, Action<string> failed)
+    {
+        var job = Task.Run(() =>
+        {
+            try
             {
-                try
-                {
-                    var path = request.Work(image);
-                    outcomes.Enqueue(() => request.Succeeded(path));
-                }
-                catch (Exception e)
-                {
-                    // Whatever broke the encode or the write, the request is answered: nobody waits for ever.
-                    outcomes.Enqueue(() => request.Failed(e.Message));
-                }
-            });
-            lock (gate)
-            {
-                inFlight.RemoveAll(static t => t.IsCompleted);
-                inFlight.Add(job);
+                var path = work();
+                outcomes.Enqueue(() => succeeded(path));
             }
+            catch (Exception e)
+            {
+                // Whatever broke the encode or the write, the request is answered: nobody waits for ever.
+                outcomes.Enqueue(() => failed(e.Message));
+            }
+        });
+        lock (gate)
+        {
+            inFlight.RemoveAll(static t => t.IsCompleted);
+            inFlight.Add(job);
         }
     }
 

@@ -64,10 +64,46 @@ public sealed class GallerySaver
             error => Fail(fileName, error));
     }
 
+    /// <summary>
+    /// Saves a picture that <paramref name="write"/> draws and encodes as PNG into a stream, off the
+    /// main thread, under the same album, naming and never-overwrite rules as a screenshot. Exactly one
+    /// of the two answers comes, on the main thread in a later frame: <paramref name="saved"/> with the
+    /// path, or <paramref name="failed"/> with the reason (a full disk, a folder that refuses writes).
+    /// </summary>
+    public void SavePicture(string fileName, string album, Action<Stream> write, Action<string> saved, Action<string> failed)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        ArgumentNullException.ThrowIfNull(saved);
+        ArgumentNullException.ThrowIfNull(failed);
+        if (!PictureFiles.IsPlainName(fileName) || !PictureFiles.IsPlainName(album))
+        {
+            var error = $"'{fileName}' in album '{album}' is not a plain file and album name";
+            capture.ReportLater(() => FailPicture(fileName, error, failed));
+            return;
+        }
+
+        var folder = Path.Combine(PicturesFolder, album);
+        var finalName = Path.ChangeExtension(fileName, ".png");
+        capture.Run(
+            () => PictureFiles.WriteNew(folder, finalName, write),
+            path =>
+            {
+                log.Info("Picture saved to {0}", path);
+                saved(path);
+            },
+            error => FailPicture(fileName, error, failed));
+    }
+
     /// <summary>Completes when every picture already captured has been written; for tests and shutdown.</summary>
     public Task WhenIdle() => capture.WhenIdle();
 
     private void Report(string fileName, string error) => capture.ReportLater(() => Fail(fileName, error));
+
+    private void FailPicture(string fileName, string error, Action<string> failed)
+    {
+        log.Error("Picture {0} not saved: {1}", fileName, error);
+        failed(error);
+    }
 
     private void Fail(string fileName, string error)
     {

@@ -23,10 +23,17 @@ public static class PictureFiles
     /// Writes a new file and returns its path. An existing picture is never replaced: "a.png" taken
     /// becomes "a (1).png", then "a (2).png", and so on.
     /// </summary>
-    public static string WriteNew(string folder, string fileName, byte[] bytes)
+    public static string WriteNew(string folder, string fileName, byte[] bytes) => WriteNew(folder, fileName, stream => stream.Write(bytes));
+
+    /// <summary>
+    /// <see cref="WriteNew(string, string, byte[])"/> for a picture too big to hold encoded in memory:
+    /// <paramref name="write"/> streams it into the temporary file, and whatever it throws leaves no file.
+    /// </summary>
+    public static string WriteNew(string folder, string fileName, Action<Stream> write)
     {
+        ArgumentNullException.ThrowIfNull(write);
         Directory.CreateDirectory(folder);
-        var temporary = WriteTemporary(folder, fileName, bytes);
+        var temporary = WriteTemporary(folder, fileName, write);
 
         // A move without overwrite is a check and then a rename on Unix, not one step: two pictures
         // saved at once could both pick "a (1).png" and the second would replace the first.
@@ -74,7 +81,7 @@ public static class PictureFiles
     {
         var folder = Path.GetDirectoryName(path) ?? throw new ArgumentException($"'{path}' has no folder.", nameof(path));
         Directory.CreateDirectory(folder);
-        var temporary = WriteTemporary(folder, Path.GetFileName(path), bytes);
+        var temporary = WriteTemporary(folder, Path.GetFileName(path), stream => stream.Write(bytes));
         try
         {
             File.Move(temporary, path, overwrite: true);
@@ -85,13 +92,13 @@ public static class PictureFiles
         }
     }
 
-    private static string WriteTemporary(string folder, string fileName, byte[] bytes)
+    private static string WriteTemporary(string folder, string fileName, Action<Stream> write)
     {
         var temporary = Path.Combine(folder, $".{fileName}.{Guid.NewGuid():N}.tmp");
         try
         {
             using var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-            stream.Write(bytes);
+            write(stream);
             stream.Flush(flushToDisk: true);
         }
         catch

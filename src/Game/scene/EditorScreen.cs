@@ -57,6 +57,7 @@ public sealed partial class EditorScreen
         BuildPopups();
         BuildPacks();
         BuildInfoPanel();
+        BuildExport();
     }
 
     private string Text(string term) => texts?.Get(term) ?? term;

@@ -28,6 +28,7 @@ public static class GameScene
             PackWiring.Wire(scene, parts, kit);
             StageWiring.Wire(scene, parts);
             parts.Controller = SelectionScreenWiring.Wire(scene, parts);
+            ExportWiring.Wire(scene, parts);
             parts.Settings = SettingsScreen.Build(ui, parts);
             parts.Settings.PanelSettings.AddComponent<EscapeCloses>(e => e.cancel = parts.Settings.BtnCloseSettings);
             SaveNoticeScreen.Build(ui);

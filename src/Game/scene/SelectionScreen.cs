@@ -59,6 +59,7 @@ public sealed partial class SelectionScreen
         BuildStageTools();
         BuildTrashZone();
         BuildDialogs();
+        BuildExport();
 
         OverlayRoot = ui.CanvasRoot("OverlayCanvas", OverlayOrder);
         BuildLoading();

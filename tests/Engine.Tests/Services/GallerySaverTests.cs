@@ -208,4 +208,29 @@ public sealed class GallerySaverTests : IDisposable
     {
         Assert.Throws<ArgumentException>(() => new GallerySaver(host.Loop, backend, new SkiaImageEncoder(), folder, host.Log));
     }
+
+    [Fact]
+    public async Task A_drawn_picture_is_answered_in_a_later_frame_and_one_that_breaks_while_written_leaves_no_file()
+    {
+        var answers = new List<string>();
+        saver.SavePicture("big.png", "DressUp", stream => stream.Write([1, 2, 3]), path => answers.Add("saved " + Path.GetFileName(path)), error => answers.Add("failed"));
+        saver.SavePicture("big.png", "DressUp", stream =>
+        {
+            stream.Write([4, 5]);
+            throw new IOException("No space left on device");
+        }, path => answers.Add("saved " + path), error => answers.Add("failed: " + error));
+        Assert.Empty(answers);
+
+        await saver.WhenIdle().WaitAsync(Bound);
+        host.Step();
+
+        Assert.Equal(["failed: No space left on device", "saved big.png"], answers.Order(StringComparer.Ordinal));
+        var album = Path.Combine(pictures.Path, "DressUp");
+        Assert.Equal(["big.png"], Directory.GetFiles(album).Select(f => Path.GetFileName(f)));
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(Path.Combine(album, "big.png")));
+
+        // The screenshots' own events hear nothing of it: a pending screenshot never takes its answer.
+        Assert.Empty(saved);
+        Assert.Empty(failed);
+    }
 }
