@@ -53,6 +53,9 @@ public sealed class OutfitSlotTests
 
         var saved = SaveManager.LoadItems(SaveManager.current_save_num);
         var (group, index) = Parse(pressed);
+
+        // A group past the save's entries is never stored: the doll would lose it on reopening.
+        Assert.All(wornBefore.Append(group), g => Assert.True(g < saved.Count, $"{Wardrobe.Groups[g].Folder} (group {g}) has no entry in a save of {saved.Count}"));
         var template = scene.Parts.Catalogue.Groups[group].items[index]!;
         Assert.True(doll.HasItemEquipped(template), pressed + " is not on");
         Assert.Equal(index + 1, saved[group]);
