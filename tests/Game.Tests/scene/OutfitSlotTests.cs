@@ -75,6 +75,16 @@ public sealed class OutfitSlotTests
         }
     }
 
+    [Fact]
+    public void Each_kind_draws_beside_its_like_under_the_jacket_and_the_pet_over_the_hands()
+    {
+        string[] backToFront = ["bottoms", "skirts", "shorts", "tops", "shirts", "dresses", "jumpsuits", "jackets"];
+        var orders = backToFront.Select(f => Wardrobe.Groups[GroupOf(f)].SortingOrder).ToList();
+        Assert.Equal(orders.Order(), orders);
+        Assert.Equal(orders.Count, orders.Distinct().Count());
+        Assert.True(Wardrobe.Groups[GroupOf("pets")].SortingOrder > Math.Max(DrawingOrder.Hands, DrawingOrder.Bag), "a held pet hides behind the hand");
+    }
+
     private static int GroupOf(string folder)
     {
         var g = Array.FindIndex(Wardrobe.Groups, w => w.Folder == folder);
