@@ -51,6 +51,9 @@ public sealed class OutfitSlotTests
 
         var saved = SaveManager.LoadItems(SaveManager.current_save_num);
         var (group, index) = Parse(pressed);
+
+        // A group past the save's entries is never stored: the doll would lose it on reopening.
+        Assert.All(wornBefore.Append(group), g => Assert.True(g < saved.Count, $"{Wardrobe.Groups[g].Folder} (group {g}) has no entry in a save of {saved.Count}"));
         var template = scene.Parts.Catalogue.Groups[group].items[index]!;
         Assert.True(doll.HasItemEquipped(template), pressed + " is not on");
         Assert.Equal(index + 1, saved[group]);
@@ -68,6 +71,16 @@ public sealed class OutfitSlotTests
             Assert.True(WornIn(doll, g).Any(), $"{Wardrobe.Groups[g].Folder} came off");
             Assert.Equal(before[g], saved[g]);
         }
+    }
+
+    [Fact]
+    public void Each_kind_draws_beside_its_like_under_the_jacket_and_the_pet_over_the_hands()
+    {
+        string[] backToFront = ["bottoms", "skirts", "shorts", "tops", "shirts", "dresses", "jackets"];
+        var orders = backToFront.Select(f => Wardrobe.Groups[GroupOf(f)].SortingOrder).ToList();
+        Assert.Equal(orders.Order(), orders);
+        Assert.Equal(orders.Count, orders.Distinct().Count());
+        Assert.True(Wardrobe.Groups[GroupOf("pets")].SortingOrder > Math.Max(DrawingOrder.Hands, DrawingOrder.Bag), "a held pet hides behind the hand");
     }
 
     private static int GroupOf(string folder)
