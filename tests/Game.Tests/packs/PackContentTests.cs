@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using DressUp.Engine.Content;
 using DressUp.Game.Tests.AuthoredSceneTests;
 using DressUp.PackServer;
@@ -66,6 +67,24 @@ public sealed class PackContentTests
             Assert.DoesNotContain("<text", svg, StringComparison.Ordinal);
             Assert.DoesNotContain("href", svg, StringComparison.Ordinal);
             Assert.DoesNotContain("<filter", svg, StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Packs))]
+    public void Art_of_a_recolourable_group_is_drawn_in_greys_for_the_tint(string bundleName)
+    {
+        var pack = PackWardrobe.All.Single(p => p.BundleName == bundleName);
+        foreach (var group in pack.Groups.Where(g => Wardrobe.Groups[g.GroupIndex].Palette))
+        {
+            foreach (var item in group.Items)
+            {
+                // The tint multiplies the art: a coloured pixel would come out muddy in every other colour.
+                var svg = File.ReadAllText(Path.Combine(AuthoredScene.ContentRoot, "packs", bundleName, group.Folder, item + ".svg"));
+                var colours = Regex.Matches(svg, "#([0-9a-fA-F]{6})\\b").Select(m => m.Groups[1].Value.ToLowerInvariant()).ToArray();
+                Assert.NotEmpty(colours);
+                Assert.All(colours, c => Assert.True(c[0..2] == c[2..4] && c[2..4] == c[4..6], $"{group.Folder}/{item}: #{c} is not a grey"));
+            }
         }
     }
 
