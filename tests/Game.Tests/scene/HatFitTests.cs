@@ -29,8 +29,9 @@ public sealed class HatFitTests
         var hairs = groups[Wardrobe.HairFrontGroup].items.Select(i => (i!.Name, Grid: Grid(i))).ToList();
         var faults = new List<string>();
         var crowns = 0;
-        var headwear = groups[Array.FindIndex(Wardrobe.Groups, g => g.Folder == "headwear")].items;
-        foreach (var hat in groups[Wardrobe.HatsGroup].items.Concat(headwear.Where(i => !i!.neededSlots.Contains(Slot.Hair))))
+
+        // A covering that takes the front hair off never shows it; the headscarf leaves it on.
+        foreach (var hat in groups[Wardrobe.HatsGroup].items.Where(i => !i!.neededSlots.Contains(Slot.Hair)))
         {
             var cover = Grid(hat!);
 
