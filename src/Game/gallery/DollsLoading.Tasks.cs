@@ -60,6 +60,12 @@ public partial class DollsLoading
             stage.LoadComposition();
         }
 
+        // The stage dolls show once dressed: the loading screen stays up while their art lands.
+        if (NewGroupItems.Instance?.draw_window_doll is { } stageDolls && stageDolls.IsAlive() && !LazyItemSprite.AllResolved(stageDolls))
+        {
+            yield return Wait.Until(() => !stageDolls.IsAlive() || LazyItemSprite.AllResolved(stageDolls));
+        }
+
         SelectionList()?.RefreshCharBttns();
 
         // The load dropped a built doll per save and the photos their full-size pixels; hand that back
@@ -114,6 +120,12 @@ public partial class DollsLoading
         }
 
         yield return Wait.NextFrame;
+
+        // The doll's art is loaded as it is built: the photo waits for all of it, never a half-dressed doll.
+        if (!LazyItemSprite.AllResolved(built.GameObject))
+        {
+            yield return Wait.Until(() => !built.IsAlive() || LazyItemSprite.AllResolved(built.GameObject));
+        }
 
         if (forSave && !saveTextures.ContainsKey(save_num) && autoPhotography.IsAlive() && autoPhotography.MakePhoto(0) is { } photo)
         {
