@@ -130,7 +130,8 @@ public partial class DollsLoading
         if (forSave && !saveTextures.ContainsKey(save_num) && autoPhotography.IsAlive() && autoPhotography.MakePhoto(0) is { } photo)
         {
             // A thumbnail is only ever drawn: once on the GPU its megabyte of pixels need not stay here
-            // too. A card shows it at about a third of its size, where plain filtering breaks outlines up.
+            // too. The photo is made for the card at the window's size; mipmaps keep its outlines whole
+            // once the window is made smaller.
             photo.KeepsPixelsInMemory = false;
             photo.KeepsAlphaAfterRelease = false;
             photo.Mipmaps = true;
