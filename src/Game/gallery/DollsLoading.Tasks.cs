@@ -28,6 +28,7 @@ public partial class DollsLoading
 
         var saves = SaveManager.GetSavesIndexes();
         var total = saves.Count;
+        RequestArtOf(saves);
         while (saves.Count > 0)
         {
             ShowProgressLikeDollCounter(total - saves.Count);
@@ -145,6 +146,32 @@ public partial class DollsLoading
 
         Destroy(built.GameObject);
         yield return Resources.UnloadUnusedAssets(Scene);
+    }
+
+    /// <summary>
+    /// Asks for the art of everything the saves wear before the first doll is built: a first start
+    /// then rasterizes it on every core at once, where each doll waiting for its own art would take
+    /// one doll's worth at a time.
+    /// </summary>
+    private static void RequestArtOf(List<int> saves)
+    {
+        if (GameDressUp.Instance is not { } editor)
+        {
+            return;
+        }
+
+        foreach (var save_num in saves)
+        {
+            var items = SaveManager.LoadItems(save_num);
+            for (var group = 0; group < items.Count; group++)
+            {
+                // Built-in items only: pack items have their art in their bundle.
+                if (items[group] is > 0 and <= 1000 && editor.GetItem(group, items[group] - 1) is { } item && item.IsAlive())
+                {
+                    item.GetComponent<LazyItemSprite>()?.Request();
+                }
+            }
+        }
     }
 
     private static async Task PackWhenRead(Texture2D photo)

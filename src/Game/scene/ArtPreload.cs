@@ -27,5 +27,31 @@ public static class ArtPreload
         {
             loader.LoadAsync(SceneArt.GroupIcon(group.Folder));
         }
+
+        // The first load photographs every saved doll: what they wear is asked for now, while the
+        // scene is built, and nothing they do not wear.
+        foreach (var name in WornArt())
+        {
+            loader.LoadAsync(name);
+        }
+    }
+
+    private static HashSet<string> WornArt()
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var save in SaveManager.GetSavesIndexes())
+        {
+            var items = SaveManager.LoadItems(save);
+            for (var g = 0; g < items.Count && g < Wardrobe.Groups.Length; g++)
+            {
+                var group = Wardrobe.Groups[g];
+                if (items[g] >= 1 && items[g] <= group.Items.Length)
+                {
+                    names.Add(SceneArt.Item(group.Folder, group.Items[items[g] - 1]));
+                }
+            }
+        }
+
+        return names;
     }
 }
