@@ -23,9 +23,12 @@ const string usage = """
                each its own process [--rounds 4] [--warmup 8 (seconds)] [--frames 10 (seconds measured)] [--dir PATH]
       export   the editor's 4x picture of the doll against its 1x screenshot, each its own process, time and peak memory
                [--rounds 7] [--warmup 1]
+      start    first start to interactive, each a fresh process, against a bare raylib window: today's
+               wardrobe and a 3x one, empty and warm art cache; opening the largest group; peak memory
+               with N saves and 50 stage dolls [--rounds 5] [--warmup 1] [--presses 100 (saves)] [--dir PATH]
       soak     the whole game headless under random input: exceptions, errors and resident memory over time
                [--frames 100000] [--seed 1] [--report-every 5000]
-    render, photo, thumbs, idle, packs and export open a 1920x1080 raylib window; without a display run them under
+    render, photo, thumbs, idle, packs, export and start open a 1920x1080 raylib window; without a display run them under
       xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Benchmarks -- render
     """;
 
@@ -64,6 +67,12 @@ switch (args[0])
         return ExportBenchmark.Run(HarnessOptions.Parse(rest, ExportBenchmark.Defaults));
     case "export-child":
         return ExportBenchmark.Child(rest);
+    case "start":
+        return StartBenchmark.Run(HarnessOptions.Parse(rest, StartBenchmark.Defaults));
+    case "start-child":
+        return StartChild.Game(rest);
+    case "start-bare":
+        return StartChild.Bare();
     case "soak":
         return SoakRun.Run(rest);
     default:

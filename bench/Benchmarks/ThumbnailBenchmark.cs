@@ -161,8 +161,10 @@ public static class ThumbnailBenchmark
     {
         using var bare = new BareRaylib();
         var pictures = Enumerable.Range(0, DollArt.Parts.Count).Select(i => DollArt.Part(i, 0)).ToArray();
-        var quads = pictures.Select((p, i) => new BareQuad(bare.Add(p), StageLayout.Destination(new Vector2(256, 256), DollArt.Parts[i], 0.5f))).ToArray();
-        var target = Rl.LoadRenderTexture(512, 512);
+        // The same target as the game's photos: a card's photo at the window's height.
+        var side = DressUp.Game.StageWorld.ThumbnailSizeFor(1080);
+        var quads = pictures.Select((p, i) => new BareQuad(bare.Add(p), StageLayout.Destination(new Vector2(side / 2f, side / 2f), DollArt.Parts[i], 0.5f * side / 512f))).ToArray();
+        var target = Rl.LoadRenderTexture(side, side);
         try
         {
             var start = Stopwatch.GetTimestamp();

@@ -110,10 +110,13 @@ internal sealed class ArtDiskCache(string folder, EngineLog? log = null)
                 return;
             }
 
+            // A file in flight belongs to another writer (another run, another loader on the same folder):
+            // it is neither counted nor removed, and one renamed away while the folder is read weighs nothing.
             var scales = Directory.EnumerateFiles(Folder)
+                .Where(f => !f.EndsWith(".tmp", StringComparison.Ordinal))
                 .Select(f => new FileInfo(f))
                 .GroupBy(f => Tag(f.Name), StringComparer.Ordinal)
-                .Select(g => (Tag: g.Key, Files: g.ToList(), Bytes: g.Sum(f => f.Length), Used: LastUsed(g.Key)))
+                .Select(g => (Tag: g.Key, Files: g.ToList(), Bytes: g.Sum(SizeOf), Used: LastUsed(g.Key)))
                 .OrderBy(g => g.Used)
                 .ToList();
             var total = scales.Sum(g => g.Bytes);
@@ -158,7 +161,27 @@ internal sealed class ArtDiskCache(string folder, EngineLog? log = null)
             return;
         }
 
-        Evict();
+        try
+        {
+            Evict();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Making room is housekeeping: the art being loaded must not fail for it.
+            log?.Info("The art cache {0} was not tidied: {1}", Folder, e.Message);
+        }
+    }
+
+    private static long SizeOf(FileInfo file)
+    {
+        try
+        {
+            return file.Length;
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
     }
 
     private DateTime LastUsed(string tag)

@@ -100,6 +100,7 @@ public partial class GameDressUp
         AdjustItemsPanelSize();
         ResetItemsScrollRect();
         CreateNewItemsButtons();
+        iconsAwaited = 0;
         for (var i = 0; i < btnItems.Count; i++)
         {
             if (i < n)
@@ -151,6 +152,10 @@ public partial class GameDressUp
         {
             icon.Sprite = sprite;
             icon.Color = color;
+            if (sprite is null && ShowPlaceholderIfAwaited(i, icon))
+            {
+                iconsAwaited++;
+            }
         }
 
         Child(button, 1)?.SetActive(false);

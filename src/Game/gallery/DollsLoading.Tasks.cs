@@ -28,6 +28,7 @@ public partial class DollsLoading
 
         var saves = SaveManager.GetSavesIndexes();
         var total = saves.Count;
+        RequestArtOf(saves);
         while (saves.Count > 0)
         {
             ShowProgressLikeDollCounter(total - saves.Count);
@@ -58,6 +59,12 @@ public partial class DollsLoading
         {
             stage.LoadDollInfos();
             stage.LoadComposition();
+        }
+
+        // The stage dolls show once dressed: the loading screen stays up while their art lands.
+        if (NewGroupItems.Instance?.draw_window_doll is { } stageDolls && stageDolls.IsAlive() && !LazyItemSprite.AllResolved(stageDolls))
+        {
+            yield return Wait.Until(() => !stageDolls.IsAlive() || LazyItemSprite.AllResolved(stageDolls));
         }
 
         SelectionList()?.RefreshCharBttns();
@@ -115,10 +122,17 @@ public partial class DollsLoading
 
         yield return Wait.NextFrame;
 
+        // The doll's art is loaded as it is built: the photo waits for all of it, never a half-dressed doll.
+        if (!LazyItemSprite.AllResolved(built.GameObject))
+        {
+            yield return Wait.Until(() => !built.IsAlive() || LazyItemSprite.AllResolved(built.GameObject));
+        }
+
         if (forSave && !saveTextures.ContainsKey(save_num) && autoPhotography.IsAlive() && autoPhotography.MakePhoto(0) is { } photo)
         {
             // A thumbnail is only ever drawn: once on the GPU its megabyte of pixels need not stay here
-            // too. A card shows it at about a third of its size, where plain filtering breaks outlines up.
+            // too. The photo is made for the card at the window's size; mipmaps keep its outlines whole
+            // once the window is made smaller.
             photo.KeepsPixelsInMemory = false;
             photo.KeepsAlphaAfterRelease = false;
             photo.Mipmaps = true;
@@ -132,6 +146,32 @@ public partial class DollsLoading
 
         Destroy(built.GameObject);
         yield return Resources.UnloadUnusedAssets(Scene);
+    }
+
+    /// <summary>
+    /// Asks for the art of everything the saves wear before the first doll is built: a first start
+    /// then rasterizes it on every core at once, where each doll waiting for its own art would take
+    /// one doll's worth at a time.
+    /// </summary>
+    private static void RequestArtOf(List<int> saves)
+    {
+        if (GameDressUp.Instance is not { } editor)
+        {
+            return;
+        }
+
+        foreach (var save_num in saves)
+        {
+            var items = SaveManager.LoadItems(save_num);
+            for (var group = 0; group < items.Count; group++)
+            {
+                // Built-in items only: pack items have their art in their bundle.
+                if (items[group] is > 0 and <= 1000 && editor.GetItem(group, items[group] - 1) is { } item && item.IsAlive())
+                {
+                    item.GetComponent<LazyItemSprite>()?.Request();
+                }
+            }
+        }
     }
 
     private static async Task PackWhenRead(Texture2D photo)

@@ -62,6 +62,9 @@ public class EquippableItem : CheckedComponent
             return;
         }
 
+        // Art a worn clone already has lands on the template too; other art is asked for here.
+        GetComponent<LazyItemSprite>()?.TryResolve();
+
         // Templates usually sit inactive in the scene, so inactive children are searched too.
         var renderer = GetComponent<SpriteRenderer>() ?? GetComponentInChildren<SpriteRenderer>(includeInactive: true);
         if (renderer is not null)

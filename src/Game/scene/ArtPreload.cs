@@ -3,10 +3,11 @@ using DressUp.Engine;
 namespace DressUp.Game;
 
 /// <summary>
-/// Starts rasterizing the wardrobe's art on worker threads before the scene is built, so a first
-/// start on a fresh machine (nothing cached yet) uses every core instead of loading one file after
-/// another on the main thread; the build then finds most sprites ready. The stage backdrops and pets,
-/// loaded only when placed, are rasterized to the disk cache, so placing one reads it instead.
+/// Starts rasterizing the group icons on worker threads before the scene is built, so a first start
+/// on a fresh machine (nothing cached yet) uses every core; the build then finds them ready. Item art
+/// is not here: it is loaded when its group is shown or a doll wears it (<see cref="LazyItemSprite"/>),
+/// so the start does not grow with the wardrobe. The stage backdrops and pets, loaded only when
+/// placed, are rasterized to the disk cache, so placing one reads it instead.
 /// </summary>
 public static class ArtPreload
 {
@@ -25,10 +26,32 @@ public static class ArtPreload
         foreach (var group in Wardrobe.Groups)
         {
             loader.LoadAsync(SceneArt.GroupIcon(group.Folder));
-            foreach (var item in group.Items)
+        }
+
+        // The first load photographs every saved doll: what they wear is asked for now, while the
+        // scene is built, and nothing they do not wear.
+        foreach (var name in WornArt())
+        {
+            loader.LoadAsync(name);
+        }
+    }
+
+    private static HashSet<string> WornArt()
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var save in SaveManager.GetSavesIndexes())
+        {
+            var items = SaveManager.LoadItems(save);
+            for (var g = 0; g < items.Count && g < Wardrobe.Groups.Length; g++)
             {
-                loader.LoadAsync(SceneArt.Item(group.Folder, item));
+                var group = Wardrobe.Groups[g];
+                if (items[g] >= 1 && items[g] <= group.Items.Length)
+                {
+                    names.Add(SceneArt.Item(group.Folder, group.Items[items[g] - 1]));
+                }
             }
         }
+
+        return names;
     }
 }

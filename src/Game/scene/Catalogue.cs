@@ -77,10 +77,12 @@ public sealed class Catalogue
 
             obj.AddComponent<SpriteRenderer>(r =>
             {
-                r.Sprite = kit.Art(SceneArt.Item(group.Folder, file));
                 r.SortingOrder = group.SortingOrder;
                 r.Color = tint;
             });
+
+            // The art is loaded when the group is shown or the item worn: start-up costs nothing per item.
+            obj.AddComponent<LazyItemSprite>(s => s.artName = SceneArt.Item(group.Folder, file));
             obj.AddComponent<SpriteAlphaCollider2D>();
             var slots = group.SlotsOf(i);
             items[i] = obj.AddComponent<EquippableItem>(e =>

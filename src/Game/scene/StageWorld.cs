@@ -1,5 +1,6 @@
 using System.Numerics;
 using DressUp.Engine;
+using DressUp.Engine.UI;
 
 namespace DressUp.Game;
 
@@ -20,7 +21,23 @@ public sealed class StageWorld
     /// <summary>Far outside the view: the thumbnail doll never shows on the stage while it is photographed.</summary>
     public static readonly Vector3 PhotoSpot = new(200, 0, 0);
 
+    /// <summary>The largest thumbnail: a card on a 4K screen shows about 340 pixels of it.</summary>
     public const int ThumbnailSize = 512;
+
+    /// <summary>
+    /// A thumbnail's side for a window this high: the card's photo window at the window's scale (the
+    /// canvas matches by height), so a card draws its photo about one to one. A 512 photo shown at a
+    /// third of its size cost 1.3 MB of GPU memory a card and drew nine times the pixels it showed.
+    /// </summary>
+    public static int ThumbnailSizeFor(int screenHeight)
+    {
+        var window = SelectionScreen.FrameSize - new Vector2(SelectionScreen.PhotoWindow.X + SelectionScreen.PhotoWindow.Z, SelectionScreen.PhotoWindow.Y + SelectionScreen.PhotoWindow.W);
+        var pixels = MathF.Max(window.X, window.Y) * screenHeight / 1080f;
+
+        // Whole blocks of 16, so nearby window sizes share a size and the mipmap chain stays even.
+        var size = (int)MathF.Ceiling(pixels / 16f) * 16;
+        return Math.Clamp(size, 64, ThumbnailSize);
+    }
 
     /// <summary>The stage sorts over the editor's room, and its dolls (orders 1 to 50) over the background.</summary>
     public const int BackgroundOrder = -10;
@@ -70,7 +87,8 @@ public sealed class StageWorld
 
         var spot = scene.CreateObject("PhotoSpot");
         spot.Transform.LocalPosition = PhotoSpot;
-        var thumbnails = new RenderTexture(ThumbnailSize, ThumbnailSize, "thumbnails");
+        var side = ThumbnailSizeFor(UiScreen.SizeOf(scene).Height);
+        var thumbnails = new RenderTexture(side, side, "thumbnails");
         var photographer = scene.CreateObject("PhotoCamera", spot.Transform);
 
         // The doll is about 5.6 units tall; a card is small, so it shows her from the knees up,

@@ -71,4 +71,25 @@ public sealed class ArtDiskCacheTests : IDisposable
         Assert.Equal([ArtDiskCache.ScaleTag(1f), ArtDiskCache.ScaleTag(2f)], left);
         Assert.Contains(sink.Infos, i => i.Contains("removed the art of scale " + ArtDiskCache.ScaleTag(1.5f), StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Making_room_leaves_another_writers_file_in_flight_alone()
+    {
+        var art = new TrimmedArt(64, 64, new Rgba32[64 * 64], Vector2.Zero, 100f);
+        var old = new ArtDiskCache(Cache);
+        var oldKey = ArtDiskCache.Key("items/a", [1], 1.5f, Vector2.Zero);
+        Assert.True(old.Write(oldKey, art));
+        File.SetLastWriteTimeUtc(Path.Combine(Cache, ArtDiskCache.ScaleTag(1.5f) + ".used"), new DateTime(2025, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+
+        // Another run is writing an entry of the old scale right now: its file will be renamed into place.
+        var inFlight = Path.Combine(Cache, oldKey + ".png.0123456789abcdef.tmp");
+        File.WriteAllBytes(inFlight, new byte[1 << 20]);
+
+        var small = new ArtDiskCache(Cache, log) { SizeCap = 1 };
+        Assert.True(small.Write(ArtDiskCache.Key("items/a", [1], 1f, Vector2.Zero), art));
+
+        Assert.True(File.Exists(inFlight));
+        Assert.False(old.Contains(oldKey));
+        Assert.Empty(sink.Errors);
+    }
 }

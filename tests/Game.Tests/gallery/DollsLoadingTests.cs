@@ -1,6 +1,7 @@
 using System.Numerics;
 using DressUp.Engine;
 using DressUp.Game.Tests.Composition;
+using DressUp.Game.Tests.Rendering;
 
 namespace DressUp.Game.Tests.Gallery;
 
@@ -70,6 +71,33 @@ public sealed class DollsLoadingTests : IDisposable
 
         // Only ever drawn: a backend's copy is enough, alpha and all.
         Assert.All(photos, p => Assert.False(p.KeepsPixelsInMemory || p.KeepsAlphaAfterRelease));
+    }
+
+    [Fact]
+    public void A_thumbnail_waits_for_the_art_of_what_its_doll_wears_and_shows_it()
+    {
+        var art = new FakeArtLoader { LandsAtOnce = false, Size = 100 };
+        Start(s =>
+        {
+            s.Scene.Services.Add<ISpriteLoader>(art);
+
+            // The top-most item of the save has its art loaded only when a doll wears it.
+            var lazy = s.Item(9, 0);
+            lazy.GetComponent<SpriteRenderer>()!.Sprite = null;
+            lazy.GameObject.AddComponent<LazyItemSprite>(l => l.artName = "art/items/tops/late");
+            savesBefore.Add(s.AddSave(new Dictionary<int, int> { [0] = 1, [9] = 1 }));
+        });
+
+        stage!.Frame(30);
+        Assert.Equal(["art/items/tops/late"], art.Asked);
+        Assert.True(Loader.isBusy);
+        Assert.Empty(Loader.saveTextures);
+        Assert.True(Loader.screenGm!.ActiveSelf);
+
+        art.Land();
+        Assert.True(stage.Fixture.Host.StepUntil(LoadDone, 200));
+        Assert.Equal(FakeArtLoader.Color, Loader.saveTextures[savesBefore[0]].GetPixel(16, 16));
+        Assert.DoesNotContain(stage.Errors, e => e.Contains("thumbnail", StringComparison.Ordinal) || e.Contains("art", StringComparison.OrdinalIgnoreCase));
     }
 
     [Fact]

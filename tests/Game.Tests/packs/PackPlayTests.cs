@@ -34,7 +34,8 @@ public sealed class PackPlayTests
         // The two saves differ by the crown alone, so their thumbnails differ where it is drawn.
         var (withCrown, without) = (Pixels(run, crowned), Pixels(run, plain));
         Assert.Equal(without.Length, withCrown.Length);
-        Assert.True(withCrown.Where((c, i) => c != without[i]).Count() > 500, "the crown is not on the thumbnail");
+        // Thresholds are shares of the picture, which is sized for the card at the window's size.
+        Assert.True(withCrown.Where((c, i) => c != without[i]).Count() > withCrown.Length / 500, "the crown is not on the thumbnail");
 
         crowned.Click_MakeOnComposition();
         run.Fixture.Frame();
@@ -67,7 +68,7 @@ public sealed class PackPlayTests
         run.StepUntilLoaded();
         var scarfCard = run.Parts.Selection.PanelBtns.Children.Select(c => c.GameObject.GetComponent<CharBttn>()).OfType<CharBttn>().Single(b => b.save_num == saved);
         var berry = new Func<Rgba32, bool>(c => c.A > 200 && c.R > 190 && c.G < 110 && c.B is > 90 and < 160);
-        Assert.True(Pixels(run, scarfCard).Count(berry) > Pixels(run, Card(run, 1)).Count(berry) + 200, "the scarf is not on the thumbnail");
+        Assert.True(Pixels(run, scarfCard).Count(berry) > Pixels(run, Card(run, 1)).Count(berry) + (withCrown.Length / 1300), "the scarf is not on the thumbnail");
         scarfCard.Click_MakeOnComposition();
         run.Fixture.Frame();
         Assert.Contains(StageItems(run), s => s.texturePath.EndsWith("scarves/00_knit_scarf.svg", StringComparison.Ordinal) && s.IsResolved);

@@ -10,11 +10,16 @@ namespace DressUp.Game.Tests.Rendering;
 /// </summary>
 internal sealed class FakeArtLoader : ISpriteLoader
 {
+    public static readonly Rgba32 Color = new(200, 100, 50, 255);
+
     private readonly List<SpriteLoadOperation> inFlight = [];
 
     public bool LandsAtOnce { get; set; } = true;
 
     public List<string> Asked { get; } = [];
+
+    /// <summary>Width and height of every picture, in pixels at 100 a unit.</summary>
+    public int Size { get; init; } = 8;
 
     public Sprite? Load(string resourceName) => Make(resourceName);
 
@@ -53,15 +58,15 @@ internal sealed class FakeArtLoader : ISpriteLoader
         inFlight.Clear();
     }
 
-    private static Sprite? Make(string resourceName)
+    private Sprite? Make(string resourceName)
     {
         if (resourceName.StartsWith("missing", StringComparison.Ordinal))
         {
             return null;
         }
 
-        var texture = new Texture2D(8, 8, resourceName);
-        texture.Pixels.Fill(new Rgba32(200, 100, 50, 255));
-        return new Sprite(texture, new RectangleF(0, 0, 8, 8), new Vector2(0.5f, 0.5f), 100f, resourceName);
+        var texture = new Texture2D(Size, Size, resourceName);
+        texture.Pixels.Fill(Color);
+        return new Sprite(texture, new RectangleF(0, 0, Size, Size), new Vector2(0.5f, 0.5f), 100f, resourceName);
     }
 }

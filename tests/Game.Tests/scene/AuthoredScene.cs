@@ -36,6 +36,7 @@ public sealed class AuthoredScene : IDisposable
         // The game opens on the selection screen's first load; the editor is reached after it.
         for (var i = 0; i < 60 && DollsLoading.inst is not { isBusy: false }; i++)
         {
+            WaitForArt();
             Fixture.Frame();
         }
     }
@@ -60,6 +61,27 @@ public sealed class AuthoredScene : IDisposable
         Parts.Controller.AddClearSave();
         Parts.Editor.NewSave();
         Parts.Controller.BtnGroup(0);
+        WaitForArt();
+    }
+
+    /// <summary>
+    /// Blocks until the item art asked for so far has loaded (off the main thread, so a headless frame
+    /// count alone would race it); the next frame puts it on the renderers.
+    /// </summary>
+    public void WaitForArt() => WaitForArt(Scene);
+
+    public static void WaitForArt(Engine.Scene scene) =>
+        Assert.True(ItemArtLoads.Of(scene).Landed().Wait(TimeSpan.FromSeconds(60)), "The item art did not load within a minute");
+
+    /// <summary>Loads the art of every item template of the given groups (all when none given) and puts it on them.</summary>
+    public void LoadItemArt(params int[] groups)
+    {
+        var catalogue = Parts.Catalogue.Groups;
+        var items = (groups.Length == 0 ? Enumerable.Range(0, catalogue.Length) : groups)
+            .SelectMany(g => catalogue[g].items).Select(i => i!.GetComponent<LazyItemSprite>()).OfType<LazyItemSprite>().ToList();
+        items.ForEach(i => i.Request());
+        WaitForArt();
+        Assert.All(items, i => Assert.True(i.TryResolve(), $"{i.artName} did not land"));
     }
 
     public void Frames(int count)

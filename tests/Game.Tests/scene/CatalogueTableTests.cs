@@ -129,6 +129,8 @@ public sealed class CatalogueTableTests(CatalogueTableTests.BuiltScene built) : 
     /// <summary>The authored scene and the shipped English texts, built once for the whole table.</summary>
     public sealed class BuiltScene : IDisposable
     {
+        public BuiltScene() => Scene.LoadItemArt();
+
         public AuthoredScene Scene { get; } = new();
 
         public IReadOnlyDictionary<string, string> English { get; } =

@@ -25,6 +25,7 @@ public sealed class HatFitTests
     public void No_front_hair_pokes_out_beside_or_above_a_hat_that_covers_the_crown()
     {
         using var scene = new AuthoredScene(1280, 720);
+        scene.LoadItemArt(Wardrobe.HairFrontGroup, Wardrobe.HatsGroup);
         var groups = scene.Parts.Catalogue.Groups;
         var hairs = groups[Wardrobe.HairFrontGroup].items.Select(i => (i!.Name, Grid: Grid(i))).ToList();
         var faults = new List<string>();

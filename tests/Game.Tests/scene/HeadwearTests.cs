@@ -60,6 +60,7 @@ public sealed class HeadwearTests
     {
         // One scene for every item: the templates are only read here.
         using var scene = new AuthoredScene(1280, 720);
+        scene.LoadItemArt(Wardrobe.HairFrontGroup, Hats);
         var faults = new List<string>();
         foreach (var (folder, items) in new[] { ("hair_front", (int[]?)null), ("hats", coverings) })
         {

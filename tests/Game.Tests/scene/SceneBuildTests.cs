@@ -42,11 +42,17 @@ public sealed class SceneBuildTests
         {
             Assert.NotNull(groups[g].icon);
             Assert.Equal(Wardrobe.Groups[g].Items.Length, groups[g].items.Length);
+
+            // Item art loads when its group is shown: show it, and every button ends up with its item's art.
+            scene.Parts.Editor.SelectItemGroup(g);
+            scene.WaitForArt();
+            scene.Frames(1);
             for (var i = 0; i < groups[g].items.Length; i++)
             {
                 var item = groups[g].items[i]!;
                 var renderer = item.GetComponent<SpriteRenderer>();
                 Assert.True(renderer?.Sprite is not null, $"{item.Name} has no sprite");
+                Assert.Same(renderer.Sprite, scene.Parts.Editor.btnItems[i].Transform.GetChild(0).GameObject.GetComponent<Engine.UI.Image>()!.Sprite);
                 Assert.True(renderer.Sprite.Rect.Width > 1, $"{item.Name} drew nothing");
                 Assert.NotNull(item.GetComponent<SpriteAlphaCollider2D>());
                 Assert.Equal((g, i), (item.group_index, item.item_index));

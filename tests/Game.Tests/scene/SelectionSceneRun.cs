@@ -62,6 +62,7 @@ public sealed class SelectionSceneRun : IDisposable
     {
         for (var i = 0; i < maxFrames; i++)
         {
+            AuthoredScene.WaitForArt(Scene);
             Fixture.Frame();
             if (DollsLoading.inst is { isBusy: false } && !Parts.Selection.LoadingScreen.ActiveSelf)
             {

@@ -32,7 +32,7 @@ public sealed class SelectionSceneTests
         foreach (var card in cards.Skip(1))
         {
             var image = card.GameObject.GetComponent<CharBttn>()!.image_root!.GameObject.GetComponent<Image>()!;
-            Assert.Equal(StageWorld.ThumbnailSize, image.Sprite?.Texture.Width);
+            Assert.Equal(StageWorld.ThumbnailSizeFor(run.Fixture.Screen.Height), image.Sprite?.Texture.Width);
 
             // The photo takes the image's colour: anything but white would tint every thumbnail.
             Assert.Equal(Color.White, image.Color);
@@ -131,7 +131,7 @@ public sealed class SelectionSceneTests
     }
 
     [Fact]
-    public void The_stage_doll_is_grabbed_by_a_box_and_sorts_as_one_and_the_photo_camera_draws_into_a_512_target()
+    public void The_stage_doll_is_grabbed_by_a_box_and_sorts_as_one_and_the_photo_camera_draws_into_a_target_the_size_of_a_card_photo()
     {
         using var run = new SelectionSceneRun();
         var doll = run.Parts.Stage.DollTemplate;
@@ -139,7 +139,7 @@ public sealed class SelectionSceneTests
         Assert.NotNull(doll.GetComponent<BoxCollider>());
         Assert.NotNull(doll.GetComponent<Doll>());
         var camera = run.Parts.Stage.Photographer.GetComponent<Camera>()!;
-        Assert.Equal((512, 512), (camera.TargetTexture!.Width, camera.TargetTexture.Height));
+        Assert.Equal((176, 176), (camera.TargetTexture!.Width, camera.TargetTexture.Height));
         Assert.Same(run.Parts.Stage.PhotoSpotTransform, run.Parts.Stage.Photographer.GetComponent<AutoPhotography>()!.target);
     }
 

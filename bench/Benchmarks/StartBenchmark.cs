@@ -1,0 +1,250 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using DressUp.Engine.Logging;
+using DressUp.Engine.Prefs;
+using DressUp.Game;
+
+namespace DressUp.Benchmarks;
+
+/// <summary>
+/// A first start as a player meets it: each start is a fresh process, timed from its launch until the
+/// selection screen takes input, against a bare raylib window launched the same way (the same
+/// executable, so the runtime's own start is on both sides). Today's wardrobe and one three times its
+/// size (<see cref="GrownWardrobe"/>), each with an empty art cache and with a warm one, and the bare
+/// window, in an order that turns round by round. Every game start then opens its largest group.
+/// Afterwards the peak memory of a first start with 100 saves and 50 stage dolls.
+/// </summary>
+public static class StartBenchmark
+{
+    public static readonly HarnessOptions Defaults = new(Rounds: 5, Presses: 100, Warmup: 1, Directory: null);
+
+    private const int Grown = 3;
+    private const long MemoryGoalMegabytes = 400;
+
+    public static int Run(HarnessOptions options)
+    {
+        var root = options.Directory ?? Directory.CreateTempSubdirectory("dressup-bench-start-").FullName;
+        try
+        {
+            Console.WriteLine($"{RuntimeInformation.FrameworkDescription}, {RuntimeInformation.OSDescription}, {Environment.ProcessorCount} cores, load average {LoadAverage()}");
+            var variants = new[]
+            {
+                new Variant("bare raylib window", 0, Warm: false),
+                new Variant("today's wardrobe, empty art cache", 1, Warm: false),
+                new Variant("today's wardrobe, warm art cache", 1, Warm: true),
+                new Variant($"{Grown}x wardrobe, empty art cache", Grown, Warm: false),
+                new Variant($"{Grown}x wardrobe, warm art cache", Grown, Warm: true),
+            };
+            for (var round = -options.Warmup; round < options.Rounds; round++)
+            {
+                // The order turns and reverses round by round, so drift falls on every variant alike.
+                var order = Enumerable.Range(0, variants.Length).Select(i => (i + round + options.Warmup) % variants.Length).ToList();
+                if (round % 2 != 0)
+                {
+                    order.Reverse();
+                }
+
+                foreach (var v in order)
+                {
+                    var start = Start(root, variants[v], round, saves: 0, then: variants[v].Factor == 0 ? null : "open");
+                    if (round >= 0)
+                    {
+                        variants[v].Starts.Add(start);
+                    }
+                }
+            }
+
+            Report(variants);
+            Memory(root, options.Presses);
+            Console.WriteLine($"load average at the end {LoadAverage()}");
+            return 0;
+        }
+        finally
+        {
+            if (options.Directory is null)
+            {
+                Directory.Delete(root, recursive: true);
+            }
+        }
+    }
+
+    private static void Report(Variant[] variants)
+    {
+        var bare = variants[0];
+        Console.WriteLine();
+        Console.WriteLine($"{"start to interactive (fresh process, no saves)",-44} {"median ms",10} {"range ms",16} {"x bare",8} {"paired",8} {"peak MB",8}");
+        foreach (var v in variants)
+        {
+            var times = new Summary([.. v.Starts.Select(s => s.Milliseconds)]);
+            var paired = new Summary([.. v.Starts.Zip(bare.Starts, (a, b) => a.Milliseconds / b.Milliseconds)]);
+            Console.WriteLine(Invariant($"{v.Name,-44} {times.Median,10:0} {v.Starts.Min(s => s.Milliseconds),7:0}–{v.Starts.Max(s => s.Milliseconds),-8:0} {times.Median / new Summary([.. bare.Starts.Select(s => s.Milliseconds)]).Median,8:0.00} {paired.Median,8:0.00} {new Summary([.. v.Starts.Select(s => (double)s.PeakMegabytes)]).Median,8:0}"));
+        }
+
+        for (var i = 1; i <= 2; i++)
+        {
+            var paired = new Summary([.. variants[i + 2].Starts.Zip(variants[i].Starts, (a, b) => a.Milliseconds / b.Milliseconds)]);
+            Console.WriteLine(Invariant($"{Grown}x wardrobe against today's, {(i == 1 ? "empty" : "warm")} art cache: {paired.Median:0.00} (paired median, range {paired.Quantile(0):0.00}–{paired.Quantile(1):0.00})"));
+        }
+
+        Console.WriteLine();
+        Console.WriteLine("opening the group with the most items (medians over the starts): frames until every icon shows, ms until then, frame p50 / p95 ms");
+        foreach (var v in variants.Skip(1))
+        {
+            foreach (var label in new[] { "first", "second" })
+            {
+                var opens = v.Starts.Select(s => s.Opens.GetValueOrDefault(label)).OfType<double[]>().ToList();
+                if (opens.Count == 0)
+                {
+                    continue;
+                }
+
+                double Median(int k) => new Summary([.. opens.Select(o => o[k])]).Median;
+                Console.WriteLine(Invariant($"  {v.Name,-40} {label,-6} ({Median(4):0} items): {Median(0),5:0} frames {Median(1),8:0.0} ms   p50 {Median(2):0.00}  p95 {Median(3):0.00}"));
+            }
+        }
+    }
+
+    /// <summary>A first start with saves and 50 of them on the stage, cold and warm, for each wardrobe: the process's peak.</summary>
+    private static void Memory(string root, int saves)
+    {
+        Console.WriteLine();
+        foreach (var factor in new[] { 1, Grown })
+        {
+            var variant = new Variant($"{factor}x", factor, Warm: false);
+            var cold = Start(root, variant, round: 100 + factor, saves, "stage");
+            var warm = Start(root, variant with { Warm = true }, round: 200 + factor, saves, "stage");
+            foreach (var (name, start) in new[] { ("empty", cold), ("warm", warm) })
+            {
+                Console.WriteLine(Invariant($"peak resident memory, {saves} thumbnails + 50 stage dolls, {(factor == 1 ? "today's" : $"{Grown}x")} wardrobe, {name} art cache: {start.Stage} (goal {MemoryGoalMegabytes} MB)"));
+            }
+        }
+    }
+
+    private static StartResult Start(string root, Variant variant, int round, int saves, string? then)
+    {
+        var data = Path.Combine(root, "data-" + Guid.NewGuid().ToString("N"));
+        var cache = variant.Warm ? Path.Combine(root, "warm-cache-" + variant.Factor) : Path.Combine(root, "cold-cache-" + round + "-" + variant.Factor);
+        if (saves > 0)
+        {
+            DressRandomSaves(data, saves, variant.Factor);
+        }
+
+        try
+        {
+            return variant.Factor == 0 ? Launch("start-bare") : Launch("start-child", data, cache, variant.Factor.ToString(CultureInfo.InvariantCulture), then ?? "");
+        }
+        finally
+        {
+            TryDelete(data);
+            if (!variant.Warm)
+            {
+                TryDelete(cache);
+            }
+        }
+    }
+
+    private static StartResult Launch(params string[] args)
+    {
+        var info = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
+        if (Path.GetFileNameWithoutExtension(info.FileName) == "dotnet")
+        {
+            info.ArgumentList.Add(typeof(StartBenchmark).Assembly.Location);
+        }
+
+        foreach (var argument in args)
+        {
+            info.ArgumentList.Add(argument);
+        }
+
+        var start = Stopwatch.GetTimestamp();
+        using var process = Process.Start(info)!;
+        string? line;
+        while ((line = process.StandardOutput.ReadLine()) is not null && !line.StartsWith(StartChild.Interactive, StringComparison.Ordinal))
+        {
+        }
+
+        var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (line is null)
+        {
+            throw new InvalidOperationException($"the start ended without becoming interactive (exit {process.ExitCodeOrNone()}); is there a display?");
+        }
+
+        var result = new StartResult(elapsed, long.Parse(line.Split(' ')[1], CultureInfo.InvariantCulture));
+        while ((line = process.StandardOutput.ReadLine()) is not null)
+        {
+            var parts = line.Split(' ');
+            if (parts is ["open", var label, ..])
+            {
+                result.Opens[label] = [.. parts.Skip(2).Select(p => double.Parse(p, CultureInfo.InvariantCulture))];
+            }
+            else if (line.StartsWith("peak ", StringComparison.Ordinal))
+            {
+                result.Stage = line;
+            }
+        }
+
+        process.WaitForExit();
+        return result;
+    }
+
+    /// <summary>Saves with the always-worn groups filled and the rest worn about half the time, and 50 of them on the stage.</summary>
+    private static void DressRandomSaves(string data, int count, int factor)
+    {
+        var log = new EngineLog();
+        using var store = SqlitePreferenceStore.Open(data, log).Store;
+        SaveManager.Store = store;
+        SaveManager.Log = log;
+        var random = new Random(7);
+        for (var s = 0; s < count; s++)
+        {
+            var items = new List<int>();
+            for (var g = 0; g < SaveManager.GroupCount; g++)
+            {
+                var group = g < Wardrobe.Groups.Length ? Wardrobe.Groups[g] : null;
+                var worn = group is not null && (g is 0 or 1 or 2 or 3 or 5 || random.NextDouble() < 0.5);
+                items.Add(worn ? random.Next(group!.Items.Length * factor) + 1 : -1);
+            }
+
+            SaveManager.AddSave(items, "Doll " + (s + 1));
+        }
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+        catch (IOException)
+        {
+            // Left to the temp cleaner.
+        }
+    }
+
+    private static string ExitCodeOrNone(this Process process) => process.HasExited ? process.ExitCode.ToString(CultureInfo.InvariantCulture) : "still running";
+
+    private static string LoadAverage() =>
+        File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+
+    private sealed record Variant(string Name, int Factor, bool Warm)
+    {
+        public List<StartResult> Starts { get; } = [];
+    }
+
+    private sealed class StartResult(double milliseconds, long peakMegabytes)
+    {
+        public double Milliseconds { get; } = milliseconds;
+
+        public long PeakMegabytes { get; } = peakMegabytes;
+
+        public Dictionary<string, double[]> Opens { get; } = new(StringComparer.Ordinal);
+
+        public string Stage { get; set; } = "not measured";
+    }
+}

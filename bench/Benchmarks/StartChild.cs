@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using System.Globalization;
+using DressUp.App;
+using DressUp.Engine;
+using DressUp.Engine.Logging;
+using DressUp.Engine.Platform;
+using DressUp.Engine.Prefs;
+using DressUp.Engine.Raylib;
+using DressUp.Game;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace DressUp.Benchmarks;
+
+/// <summary>
+/// The processes the start benchmark launches. The game: the app's composition in a 1920×1080 raylib
+/// window until the selection screen takes input (the first load done, its loading screen gone), then
+/// "interactive" and the process's peak resident memory; optionally the stage filled or the largest
+/// group opened in the editor. The bare side: a raylib window and its first drawn frame.
+/// </summary>
+public static class StartChild
+{
+    public const string Interactive = "interactive";
+
+    /// <summary>Arguments: data folder, cache folder, wardrobe factor, then "open" or "stage" or nothing.</summary>
+    public static int Game(ReadOnlySpan<string> args)
+    {
+        GrownWardrobe.Apply(int.Parse(args[2], CultureInfo.InvariantCulture));
+        var then = args.Length > 3 ? args[3] : "";
+        var folders = new AppFolders(args[0], args[1], Path.Combine(args[0], "pictures"), Path.Combine(args[0], "logs"));
+        folders.EnsureCreated();
+        var log = new EngineLog();
+        using var store = SqlitePreferenceStore.Open(folders.Data, log).Store;
+        SaveManager.Store = store;
+        SaveManager.Log = log;
+        using var host = new RaylibWindowHost(new WindowOptions { Title = "DressUp start benchmark", Size = (1920, 1080), VSync = false }, log);
+        host.Open();
+        var scene = new Scene(log, new GameClock(new StopwatchTimeSource()));
+        var loop = new GameLoop(scene);
+        host.Attach(loop);
+        GameComposition.Compose(scene, loop, folders, log, store, packServer: "http://127.0.0.1:9");
+        do
+        {
+            host.RunFrame(loop);
+        }
+        while (DollsLoading.inst is not { isBusy: false } || DollsLoading.inst.screenGm is { ActiveSelf: true });
+
+        Console.WriteLine(Invariant($"{Interactive} {PeakMegabytes()}"));
+        if (then == "open")
+        {
+            GroupOpening.Measure(host, loop);
+        }
+        else if (then == "stage")
+        {
+            FillStage(host, loop, 50);
+            Console.WriteLine(Invariant($"peak {PeakMegabytes()} gpu {host.Renderer.UploadedTextureBytes >> 20} pictures {host.Renderer.Stats.GroupPictureBytes >> 20}"));
+        }
+
+        return 0;
+    }
+
+    public static int Bare()
+    {
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        Rl.InitWindow(1920, 1080, "DressUp start baseline");
+        Rl.BeginDrawing();
+        Rl.ClearBackground(Raylib_cs.Color.RayWhite);
+        Rl.EndDrawing();
+        Console.WriteLine(Invariant($"{Interactive} {PeakMegabytes()}"));
+        Rl.CloseWindow();
+        return 0;
+    }
+
+    /// <summary>The process's peak resident set (VmHWM) in MB: the most it ever held, no collection forced.</summary>
+    public static long PeakMegabytes()
+    {
+        const string status = "/proc/self/status";
+        if (!File.Exists(status))
+        {
+            using var self = Process.GetCurrentProcess();
+            return self.PeakWorkingSet64 >> 20;
+        }
+
+        var line = File.ReadLines(status).First(l => l.StartsWith("VmHWM:", StringComparison.Ordinal));
+        return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) >> 10;
+    }
+
+    private static void FillStage(RaylibWindowHost host, GameLoop loop, int dolls)
+    {
+        var saves = SaveManager.GetSavesIndexes();
+        for (var i = 0; i < dolls && i < saves.Count; i++)
+        {
+            LoadSaveDollInScene.Instance!.AddToComposition(saves[i]);
+            host.RunFrame(loop);
+        }
+
+        // The stage dolls wear what the thumbnails did, so their art is in; these frames draw and cache them.
+        for (var i = 0; i < 120; i++)
+        {
+            host.RunFrame(loop);
+        }
+    }
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+}

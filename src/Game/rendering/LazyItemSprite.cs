@@ -1,0 +1,93 @@
+using DressUp.Engine;
+
+namespace DressUp.Game;
+
+/// <summary>
+/// A built-in item's sprite, named by its art and loaded when first needed: on a worn clone as it
+/// wakes, on a template when its group's item list asks (<see cref="Request"/>). Until the art lands
+/// the renderer shows nothing; once it has it, the asking stops. A load that failed was logged by the
+/// loader and counts as done, so nothing waits on it for ever.
+/// </summary>
+public class LazyItemSprite : Behaviour
+{
+    /// <summary>Resource name of the item's art.</summary>
+    public string artName = "";
+
+    private SpriteLoadOperation? loading;
+
+    /// <summary>True once the renderer shows the art; a template still waiting starts nothing by being asked.</summary>
+    public bool IsResolved => GetComponent<SpriteRenderer>() is not { Sprite: null };
+
+    /// <summary>True when every lazy sprite at or below the root has its art (or gave up on it).</summary>
+    public static bool AllResolved(GameObject root)
+    {
+        foreach (var lazy in root.GetComponentsInChildren<LazyItemSprite>(includeInactive: true))
+        {
+            if (!lazy.TryResolve())
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Starts the load unless the renderer has its art already; safe to call on an inactive template.</summary>
+    public void Request()
+    {
+        if (loading is not null || string.IsNullOrEmpty(artName) || GetComponent<SpriteRenderer>() is not { Sprite: null })
+        {
+            return;
+        }
+
+        if (Scene.Services.Find<ISpriteLoader>() is not { } loader)
+        {
+            Log.Error("No art loader for {0} on {1}.", artName, GameObject.Name);
+            return;
+        }
+
+        loading = ItemArtLoads.Of(Scene).Request(artName, loader);
+    }
+
+    /// <summary>
+    /// Puts the art on the renderer if it has landed, asking for it first if nobody has; true when
+    /// nothing is left to wait for.
+    /// </summary>
+    public bool TryResolve()
+    {
+        if (GetComponent<SpriteRenderer>() is not { } renderer || renderer.Sprite is not null)
+        {
+            return true;
+        }
+
+        if (loading is null)
+        {
+            Request();
+            if (loading is null)
+            {
+                // No name or no loader (logged): no art is coming.
+                return true;
+            }
+        }
+
+        if (!loading.IsDone)
+        {
+            return false;
+        }
+
+        renderer.Sprite = loading.Sprite;
+        loading = null;
+        return true;
+    }
+
+    protected override void Awake() => Request();
+
+    protected override void Update()
+    {
+        if (TryResolve())
+        {
+            // The art stays loaded for the run: nothing more to ask each frame.
+            Enabled = false;
+        }
+    }
+}
