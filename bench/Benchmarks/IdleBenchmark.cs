@@ -165,7 +165,7 @@ public static class IdleBenchmark
     }
 
     /// <summary>User plus system time of every thread of the process so far, from /proc/PID/stat (in 1/100 s: USER_HZ on Linux).</summary>
-    private static double CpuSeconds(int pid)
+    internal static double CpuSeconds(int pid)
     {
         var stat = File.ReadAllText($"/proc/{pid}/stat");
 

@@ -10,6 +10,7 @@ namespace DressUp.Engine.Raylib;
 public sealed unsafe partial class RaylibRenderBackend
 {
     private readonly List<GroupPicture?> plan = [];
+    private readonly DrawCounter counter = new();
     private int quadsDrawn;
     private bool premultipliedBlend;
 
@@ -66,6 +67,7 @@ public sealed unsafe partial class RaylibRenderBackend
         {
             var gpu = GetTarget(target);
             NoteDrawn(gpu, pass);
+            counter.Target();
             Rl.BeginTextureMode(gpu);
         }
         var next = 0;
@@ -74,11 +76,11 @@ public sealed unsafe partial class RaylibRenderBackend
             // An opaque picture over the whole screen paints every pixel: no clear under it, and no
             // blending, which on a software renderer reads back every pixel it writes.
             StartScreen(clears: true);
-            Rlgl.DrawRenderBatchActive();
+            counter.Flush();
             Rlgl.DisableColorBlend();
             var cover = pass.Commands[0];
             DrawQuad(in cover, System.Numerics.Vector2.Zero);
-            Rlgl.DrawRenderBatchActive();
+            counter.Flush();
             Rlgl.EnableColorBlend();
             next = 1;
         }
@@ -112,7 +114,7 @@ public sealed unsafe partial class RaylibRenderBackend
         }
 
         DrawSpan(pass, next, pass.Commands.Count - next, Point.Empty);
-        Rlgl.SetTexture(0);
+        counter.SetTexture(0);
         if (target is not null)
         {
             Rl.EndTextureMode();
@@ -145,6 +147,7 @@ public sealed unsafe partial class RaylibRenderBackend
             var wanted = command.Clip is { } r ? new Rectangle(r.X + offset.X, r.Y + offset.Y, r.Width, r.Height) : (Rectangle?)null;
             if (wanted != clip)
             {
+                counter.Clip();
                 SetClip(clip, wanted);
                 clip = wanted;
             }
@@ -169,7 +172,7 @@ public sealed unsafe partial class RaylibRenderBackend
 
         SetPremultipliedBlend(true);
         var b = picture.Bounds;
-        Rlgl.SetTexture(picture.Texture.Texture.Id);
+        counter.SetTexture(picture.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
 
@@ -183,6 +186,7 @@ public sealed unsafe partial class RaylibRenderBackend
         Rlgl.TexCoord2f(1, 1);
         Rlgl.Vertex2f(b.Right, b.Top);
         Rlgl.End();
+        counter.Quad();
     }
 
     /// <summary>
@@ -195,6 +199,7 @@ public sealed unsafe partial class RaylibRenderBackend
         {
             Rlgl.SetBlendMode(premultiplied ? BlendMode.AlphaPremultiply : BlendMode.CustomSeparate);
             premultipliedBlend = premultiplied;
+            counter.Blend();
         }
     }
 
@@ -232,7 +237,7 @@ public sealed unsafe partial class RaylibRenderBackend
 
         var tint = ToRaylib(command.Tint, premultiply: false);
         var solid = command.Texture is null;
-        Rlgl.SetTexture(textureId);
+        counter.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Vertex(command.P0 + offset, command.Uv0, solid);
@@ -241,6 +246,7 @@ public sealed unsafe partial class RaylibRenderBackend
         Vertex(command.P1 + offset, command.Uv1, solid);
         Rlgl.End();
         quadsDrawn++;
+        counter.Quad();
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -27,7 +27,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     public RaylibRenderBackend(EngineLog log)
     {
         this.log = log;
-        groups = new RaylibGroupCache(log, DrawSpan);
+        groups = new RaylibGroupCache(log, DrawSpan, counter);
     }
 
     public (int Width, int Height) ScreenSize => (Rl.GetRenderWidth(), Rl.GetRenderHeight());
@@ -41,6 +41,9 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
 
     /// <summary>Running counts, for tests and benchmarks.</summary>
     public RaylibRenderStats Stats => new(quadsDrawn, groups.PicturesBuilt, groups.PicturesDrawn, groups.PicturesHeld, groups.PictureBytes);
+
+    /// <summary>What the last render asked of rlgl: quads and the switches between them.</summary>
+    public RaylibFrameCounts LastRenderCounts => counter.Last;
 
     /// <summary>
     /// Whether the screen was drawn since the host began the frame. A frame with nothing drawn is not
@@ -56,6 +59,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
             lastRendered = passes;
         }
 
+        counter.Begin();
         SweepDestroyed();
         AdoptUploads();
 
@@ -73,6 +77,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         // Ends the batch too, so what was drawn is in the targets before anyone reads them.
         Rl.EndBlendMode();
         groups.EndRender();
+        counter.End();
     }
 
     public void ReadPixels(RenderTexture source, Span<Rgba32> destination)
@@ -89,6 +94,31 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         }
 
         ReadTarget(target, destination);
+    }
+
+    /// <summary>
+    /// The sorting groups' pictures drawn in the last render, read back straight and top row first,
+    /// with where each went in its target: what a plain raylib program would draw in their place.
+    /// Empty where GL cannot read textures.
+    /// </summary>
+    public IReadOnlyList<(System.Drawing.Rectangle Bounds, Rgba32[] Pixels)> ReadGroupPictures()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var read = new List<(System.Drawing.Rectangle, Rgba32[])>();
+        foreach (var picture in Gl.CanReadTextures ? groups.DrawnLastRender() : [])
+        {
+            var (width, height) = (picture.Texture.Width, picture.Texture.Height);
+            var pixels = new Rgba32[width * height];
+            fixed (Rgba32* destination = pixels)
+            {
+                Gl.ReadTexture(picture.Texture.Id, destination);
+            }
+
+            PixelRows.ToStraightInPlace(pixels, width, height, flip: true);
+            read.Add((picture.Bounds, pixels));
+        }
+
+        return read;
     }
 
     private static void ReadTarget(RenderTexture2D target, Span<Rgba32> destination)
