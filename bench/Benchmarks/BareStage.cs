@@ -48,7 +48,7 @@ public static unsafe class BareStage
                 quads = Frame(backdrop, dolls);
             }
 
-            Console.WriteLine($"counts {quads} quads, {dolls.Count + 1} texture / 2 blend / 0 clip / 0 target switches, 2 flushes");
+            Console.WriteLine($"counts {quads} quads, {dolls.Count + 1} texture / 2 blend / 0 clip / 0 target switches, 2 flushes, 0 uploads");
             var times = new double[frames];
             var cpu = IdleBenchmark.CpuSeconds(Environment.ProcessId);
             for (var i = 0; i < frames; i++)

@@ -19,6 +19,8 @@ const string usage = """
                [--rounds 11] [--presses 60] [--warmup 2]
       stage    the game's stage of 50 dolls (alone, and under the selection screen) against bare raylib drawing the
                backdrop and the same trimmed doll pictures, each side its own process [--rounds 5] [--frames 120] [--warmup 1]
+      shelf    the selection screen's frame with 100 saves against none, each side its own process
+               [--rounds 5] [--frames 120] [--warmup 1]
       photo    a 512x512 render-target photo of a doll with read-back, engine against bare raylib
                [--rounds 21] [--photos 50] [--warmup 3]
       idle     CPU of the game idling (selection screen, editor) against a bare raylib window at 60 fps,
@@ -60,6 +62,8 @@ switch (args[0])
         return PackBenchmark.Child(rest);
     case "stage":
         return StageBenchmark.Run(HarnessOptions.Parse(rest, StageBenchmark.Defaults));
+    case "shelf":
+        return ShelfBenchmark.Run(HarnessOptions.Parse(rest, ShelfBenchmark.Defaults));
     case "stage-child":
         return StageBenchmark.RunChild(rest);
     case "photo":

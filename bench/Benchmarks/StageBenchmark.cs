@@ -194,7 +194,7 @@ public static class StageBenchmark
     };
 
     /// <summary>Saves with the always-worn groups filled and the rest worn about half the time (as the thumbnail benchmark's).</summary>
-    private static void SaveDolls(string data, int count)
+    internal static void SaveDolls(string data, int count)
     {
         var log = new EngineLog();
         using var store = SqlitePreferenceStore.Open(data, log).Store;
@@ -215,7 +215,7 @@ public static class StageBenchmark
         }
     }
 
-    private static (string Counts, List<double> Frames, double Cpu) Child(params string[] args)
+    internal static (string Counts, List<double> Frames, double Cpu) Child(params string[] args)
     {
         var info = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         if (Path.GetFileNameWithoutExtension(info.FileName) == "dotnet")
@@ -254,8 +254,8 @@ public static class StageBenchmark
         return Invariant($"{new Summary(candidate).Median / new Summary(baseline).Median:0.00}, paired {paired.Median:0.00} (rounds {rounds})");
     }
 
-    private static string LoadAverage() =>
+    internal static string LoadAverage() =>
         File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
 
-    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+    internal static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }

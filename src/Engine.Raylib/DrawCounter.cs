@@ -12,16 +12,17 @@ internal sealed class DrawCounter
     private int clipSwitches;
     private int targetSwitches;
     private int flushes;
+    private int uploads;
 
     public RaylibFrameCounts Last { get; private set; }
 
     public void Begin()
     {
         boundTexture = 0;
-        (quads, textureSwitches, blendSwitches, clipSwitches, targetSwitches, flushes) = (0, 0, 0, 0, 0, 0);
+        (quads, textureSwitches, blendSwitches, clipSwitches, targetSwitches, flushes, uploads) = (0, 0, 0, 0, 0, 0, 0);
     }
 
-    public void End() => Last = new RaylibFrameCounts(quads, textureSwitches, blendSwitches, clipSwitches, targetSwitches, flushes);
+    public void End() => Last = new RaylibFrameCounts(quads, textureSwitches, blendSwitches, clipSwitches, targetSwitches, flushes, uploads);
 
     /// <summary>Binds <paramref name="id"/> for the next quad, counting it when it differs from the bound one.</summary>
     public void SetTexture(uint id)
@@ -42,6 +43,8 @@ internal sealed class DrawCounter
     public void Clip() => clipSwitches++;
 
     public void Target() => targetSwitches++;
+
+    public void Upload() => uploads++;
 
     /// <summary>Ends raylib's batch now.</summary>
     public void Flush()

@@ -145,7 +145,7 @@ public sealed unsafe partial class RaylibRenderBackend
         {
             var command = pass.Commands[i];
             var wanted = command.Clip is { } r ? new Rectangle(r.X + offset.X, r.Y + offset.Y, r.Width, r.Height) : (Rectangle?)null;
-            if (wanted != clip)
+            if (wanted != clip && !ClipMakesNoDifference(in command, offset, clip, wanted))
             {
                 counter.Clip();
                 SetClip(clip, wanted);
@@ -202,6 +202,29 @@ public sealed unsafe partial class RaylibRenderBackend
             counter.Blend();
         }
     }
+
+    /// <summary>
+    /// Whether the quad shows the same pixels under the clip in force as under the one it asks for:
+    /// it lies wholly inside both (no clip is the whole target). Then the clip is left as it is, so a
+    /// card's picture, clipped to its own frame, does not split the scroll list's run of draws in two.
+    /// </summary>
+    internal static bool ClipMakesNoDifference(ref readonly DrawCommand command, Point offset, Rectangle? current, Rectangle? wanted)
+    {
+        var left = MathF.Min(MathF.Min(command.P0.X, command.P1.X), MathF.Min(command.P2.X, command.P3.X)) + offset.X;
+        var right = MathF.Max(MathF.Max(command.P0.X, command.P1.X), MathF.Max(command.P2.X, command.P3.X)) + offset.X;
+        var top = MathF.Min(MathF.Min(command.P0.Y, command.P1.Y), MathF.Min(command.P2.Y, command.P3.Y)) + offset.Y;
+        var bottom = MathF.Max(MathF.Max(command.P0.Y, command.P1.Y), MathF.Max(command.P2.Y, command.P3.Y)) + offset.Y;
+        if (!float.IsFinite(left) || !float.IsFinite(right) || !float.IsFinite(top) || !float.IsFinite(bottom))
+        {
+            return false;
+        }
+
+        // Whole pixels the quad may touch: a clip holding these lets all of it through.
+        var pixels = Rectangle.FromLTRB((int)MathF.Floor(left), (int)MathF.Floor(top), (int)MathF.Ceiling(right), (int)MathF.Ceiling(bottom));
+        return Holds(current, pixels) && Holds(wanted, pixels);
+    }
+
+    private static bool Holds(Rectangle? clip, Rectangle pixels) => clip is not { } c || c.Contains(pixels);
 
     private static void SetClip(Rectangle? from, Rectangle? to)
     {

@@ -144,6 +144,7 @@ public sealed unsafe partial class RaylibRenderBackend
             return null;
         }
 
+        counter.Upload();
         var handle = Load(texture);
         if (handle.Id == 0)
         {
@@ -181,6 +182,7 @@ public sealed unsafe partial class RaylibRenderBackend
     {
         if (gpu.Version != texture.Version)
         {
+            counter.Upload();
             if (gpu.Handle.Width == texture.Width && gpu.Handle.Height == texture.Height)
             {
                 using var lease = texture.ReadPixels();
