@@ -150,7 +150,7 @@ public static class IdleBenchmark
         Run("xdotool", "mousemove", "0", "0");
     }
 
-    private static string Run(string file, params string[] args)
+    internal static string Run(string file, params string[] args)
     {
         var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var arg in args)

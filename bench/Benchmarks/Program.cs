@@ -21,6 +21,8 @@ const string usage = """
                backdrop and the same trimmed doll pictures, each side its own process [--rounds 5] [--frames 120] [--warmup 1]
       shelf    the selection screen's frame with 100 saves against none, each side its own process
                [--rounds 5] [--frames 120] [--warmup 1]
+      interact frame times (p50, p95) while xdotool drags a doll across the full stage and scrolls the editor's
+               item list; needs xdotool [--rounds 3] [--presses 60 (hand steps)]
       photo    a 512x512 render-target photo of a doll with read-back, engine against bare raylib
                [--rounds 21] [--photos 50] [--warmup 3]
       idle     CPU of the game idling (selection screen, editor) against a bare raylib window at 60 fps,
@@ -64,6 +66,10 @@ switch (args[0])
         return StageBenchmark.Run(HarnessOptions.Parse(rest, StageBenchmark.Defaults));
     case "shelf":
         return ShelfBenchmark.Run(HarnessOptions.Parse(rest, ShelfBenchmark.Defaults));
+    case "interact":
+        return InteractionBenchmark.Run(HarnessOptions.Parse(rest, InteractionBenchmark.Defaults));
+    case "interact-child":
+        return InteractionBenchmark.RunChild(rest);
     case "stage-child":
         return StageBenchmark.RunChild(rest);
     case "photo":
