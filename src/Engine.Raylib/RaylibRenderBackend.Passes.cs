@@ -27,7 +27,7 @@ public sealed unsafe partial class RaylibRenderBackend
     /// <summary>The window host ends a frame it shows: a frame with no screen pass still shows black, not an old back buffer.</summary>
     internal void EndScreenFrame()
     {
-        CountShownFrame();
+        textures.CountShownFrame();
         StartScreen(clears: false);
     }
 
@@ -129,7 +129,7 @@ public sealed unsafe partial class RaylibRenderBackend
         pass.Commands.Count > 0
         && (pass.Groups.Count == 0 || pass.Groups[0].Start > 0)
         && ScreenOcclusion.Covers(pass.Commands[0], width, height)
-        && (pass.Commands[0].Texture is not { } texture || GetTexture(texture) is not null);
+        && (pass.Commands[0].Texture is not { } texture || textures.Get(texture) is not null);
 
     /// <summary>Draws commands moved by a whole-pixel offset (into a group's picture), clips moved alike.</summary>
     private void DrawSpan(RenderPass pass, int start, int count, Point offset)
@@ -249,7 +249,7 @@ public sealed unsafe partial class RaylibRenderBackend
         }
         else
         {
-            var gpu = GetTexture(command.Texture);
+            var gpu = textures.Get(command.Texture);
             if (gpu is null)
             {
                 return;

@@ -22,13 +22,35 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     private readonly Dictionary<RenderTexture, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
     private readonly EngineLog log;
     private readonly RaylibGroupCache groups;
+    private readonly RaylibTextureCache textures;
+    private readonly List<RenderTexture> sweptTargets = [];
     private IReadOnlyList<RenderPass>? lastRendered;
 
     public RaylibRenderBackend(EngineLog log)
     {
         this.log = log;
         groups = new RaylibGroupCache(log, DrawSpan, counter);
+        textures = new RaylibTextureCache(log, counter);
     }
+
+    /// <summary>Shown frames a packed texture stays on the GPU without being drawn (about four seconds).</summary>
+    public const int UnseenFramesBeforeEviction = 240;
+
+    /// <summary>Whether textures handed to <see cref="Upload"/> go up on a thread of their own.</summary>
+    public bool UploadsAhead => textures.UploadsAhead;
+
+    /// <summary>Textures currently held on the GPU.</summary>
+    public int UploadedTextureCount => textures.Count;
+
+    /// <summary>Bytes of the textures held on the GPU, four a pixel (a third more with mipmaps).</summary>
+    public long UploadedTextureBytes => textures.Bytes;
+
+    /// <summary>
+    /// Starts putting the texture on the GPU on the uploads thread (<see cref="TextureStreamer"/>),
+    /// which is started by the first call on the render thread. Requests from other threads before
+    /// that wait for it.
+    /// </summary>
+    public void Upload(Texture2D texture) => textures.Upload(texture);
 
     public (int Width, int Height) ScreenSize => (Rl.GetRenderWidth(), Rl.GetRenderHeight());
 
@@ -61,7 +83,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
 
         counter.Begin();
         SweepDestroyed();
-        AdoptUploads();
+        textures.AdoptUploads();
 
         // Mirrored quads wind the other way; 2D has nothing to cull.
         Rlgl.DisableBackfaceCulling();
@@ -189,7 +211,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         {
             case Texture2D texture:
                 DropReadInto(texture);
-                ReleaseTexture(texture);
+                textures.Release(texture);
                 break;
             case RenderTexture renderTexture when targets.ContainsKey(renderTexture):
                 FinishReadsOf(renderTexture);
@@ -202,22 +224,34 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
 
     public void Dispose()
     {
-        streamer?.Dispose();
-        streamer = null;
+        textures.Dispose();
         DropAllReads();
         groups.Dispose();
-        foreach (var gpu in textures.Values)
-        {
-            Rl.UnloadTexture(gpu.Handle);
-        }
-
         foreach (var target in targets.Values)
         {
             Rl.UnloadRenderTexture(target);
         }
 
-        textures.Clear();
         targets.Clear();
+    }
+
+    /// <summary>Frees textures and targets destroyed since the last frame that nobody released explicitly.</summary>
+    private void SweepDestroyed()
+    {
+        textures.SweepDestroyed();
+        sweptTargets.Clear();
+        foreach (var target in targets.Keys)
+        {
+            if (target.IsDestroyed)
+            {
+                sweptTargets.Add(target);
+            }
+        }
+
+        foreach (var target in sweptTargets)
+        {
+            Release(target);
+        }
     }
 
     private RenderTexture2D GetTarget(RenderTexture texture)
