@@ -49,11 +49,21 @@ public static class ThumbnailBenchmark
             GameLoop? last = null;
             for (var round = 0; round < options.Rounds; round++)
             {
+                // The bare photos go first in odd rounds, so neither side always follows the other.
+                if (round % 2 == 1)
+                {
+                    photos.Add(TimeBarePhotos(options.Presses));
+                }
+
                 var composing = Stopwatch.GetTimestamp();
                 last = NewGame(host, folders, log, store);
                 Console.WriteLine($"game composed (scene built, art loaded) in {Stopwatch.GetElapsedTime(composing).TotalMilliseconds:0} ms");
                 loads.Add(TimeLoad(host, last));
-                photos.Add(TimeBarePhotos(options.Presses));
+                if (round % 2 == 0)
+                {
+                    photos.Add(TimeBarePhotos(options.Presses));
+                }
+
                 Console.WriteLine($"  round {round}: per doll {loads[^1] / options.Presses:0.00} ms against {photos[^1] / options.Presses:0.00} ms a bare photo: ratio {loads[^1] / photos[^1]:0.00}");
             }
 

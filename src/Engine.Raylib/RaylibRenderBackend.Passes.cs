@@ -65,8 +65,8 @@ public sealed unsafe partial class RaylibRenderBackend
 
         if (target is not null)
         {
-            var gpu = GetTarget(target);
-            NoteDrawn(gpu, pass);
+            var gpu = targets.Get(target);
+            targets.NoteDrawn(gpu, pass, plan);
             counter.Target();
             Rl.BeginTextureMode(gpu);
         }

@@ -19,11 +19,10 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
 
-    private readonly Dictionary<RenderTexture, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
     private readonly EngineLog log;
     private readonly RaylibGroupCache groups;
     private readonly RaylibTextureCache textures;
-    private readonly List<RenderTexture> sweptTargets = [];
+    private readonly RaylibRenderTargets targets;
     private IReadOnlyList<RenderPass>? lastRendered;
 
     public RaylibRenderBackend(EngineLog log)
@@ -31,7 +30,24 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         this.log = log;
         groups = new RaylibGroupCache(log, DrawSpan, counter);
         textures = new RaylibTextureCache(log, counter);
+        targets = new RaylibRenderTargets(log);
     }
+
+    /// <summary>Reads of one render texture that may be out at once, each holding a GPU target of its own.</summary>
+    public const int ReadsInFlightPerTarget = 2;
+
+    /// <summary>Read-backs that fetched only the part of their target drawn into.</summary>
+    public int PartialReadCount => targets.PartialReadCount;
+
+    /// <summary>Read-backs handed out by <see cref="ReadIntoLater"/> that have not landed yet.</summary>
+    public int PendingReadCount => targets.PendingReadCount;
+
+    /// <summary>GPU targets held: one per render texture, those that pending reads hold, and spares.</summary>
+    public int GpuTargetsHeld => targets.GpuTargetsHeld;
+
+    public void ReadIntoLater(RenderTexture source, Texture2D destination) => targets.ReadIntoLater(source, destination);
+
+    public void ReadPixels(RenderTexture source, Span<Rgba32> destination) => targets.ReadPixels(source, destination);
 
     /// <summary>Shown frames a packed texture stays on the GPU without being drawn (about four seconds).</summary>
     public const int UnseenFramesBeforeEviction = 240;
@@ -92,7 +108,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         premultipliedBlend = false;
         for (var i = 0; i < passes.Count; i++)
         {
-            BeforeDrawingInto(passes[i].Target, clears: passes[i].ClearColor is not null);
+            targets.BeforeDrawingInto(passes[i].Target, clears: passes[i].ClearColor is not null);
             DrawPass(passes[i]);
         }
 
@@ -100,22 +116,6 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         Rl.EndBlendMode();
         groups.EndRender();
         counter.End();
-    }
-
-    public void ReadPixels(RenderTexture source, Span<Rgba32> destination)
-    {
-        if (destination.Length != source.Width * source.Height)
-        {
-            throw new ArgumentException($"Expected {source.Width * source.Height} pixels, got {destination.Length}.", nameof(destination));
-        }
-
-        if (!targets.TryGetValue(source, out var target))
-        {
-            destination.Clear();
-            return;
-        }
-
-        ReadTarget(target, destination);
     }
 
     /// <summary>
@@ -141,46 +141,6 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         }
 
         return read;
-    }
-
-    private static void ReadTarget(RenderTexture2D target, Span<Rgba32> destination)
-    {
-        if (ReadTargetRows(target, destination))
-        {
-            PixelRows.ToStraightInPlace(destination, target.Texture.Width, target.Texture.Height, flip: true);
-        }
-    }
-
-    /// <summary>
-    /// Reads a target into <paramref name="destination"/>. True when the rows are still as GL keeps
-    /// them (bottom-up, premultiplied) and need <see cref="PixelRows.ToStraightInPlace"/>; false when
-    /// they came back converted already.
-    /// </summary>
-    private static bool ReadTargetRows(RenderTexture2D target, Span<Rgba32> destination)
-    {
-        Rlgl.DrawRenderBatchActive();
-        if (Gl.CanReadTextures && target.Texture.Format == PixelFormat.UncompressedR8G8B8A8 && destination.Length == target.Texture.Width * target.Texture.Height)
-        {
-            // Straight into the destination, to be converted where it lies: no second megabyte per photo.
-            fixed (Rgba32* pixels = destination)
-            {
-                Gl.ReadTexture(target.Texture.Id, pixels);
-            }
-
-            return true;
-        }
-
-        var image = Rl.LoadImageFromTexture(target.Texture);
-        try
-        {
-            // Render targets come back bottom row first.
-            PixelRows.ToStraight(image.Data, image.Width, image.Height, flip: true, destination);
-            return false;
-        }
-        finally
-        {
-            Rl.UnloadImage(image);
-        }
     }
 
     public Rgba32[] CaptureScreen()
@@ -210,14 +170,11 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         switch (resource)
         {
             case Texture2D texture:
-                DropReadInto(texture);
+                targets.DropReadInto(texture);
                 textures.Release(texture);
                 break;
-            case RenderTexture renderTexture when targets.ContainsKey(renderTexture):
-                FinishReadsOf(renderTexture);
-                targets.Remove(renderTexture, out var target);
-                drawnSinceClear.Remove(target.Id);
-                Rl.UnloadRenderTexture(target);
+            case RenderTexture renderTexture:
+                targets.Release(renderTexture);
                 break;
         }
     }
@@ -225,50 +182,15 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     public void Dispose()
     {
         textures.Dispose();
-        DropAllReads();
+        targets.Dispose();
         groups.Dispose();
-        foreach (var target in targets.Values)
-        {
-            Rl.UnloadRenderTexture(target);
-        }
-
-        targets.Clear();
     }
 
     /// <summary>Frees textures and targets destroyed since the last frame that nobody released explicitly.</summary>
     private void SweepDestroyed()
     {
         textures.SweepDestroyed();
-        sweptTargets.Clear();
-        foreach (var target in targets.Keys)
-        {
-            if (target.IsDestroyed)
-            {
-                sweptTargets.Add(target);
-            }
-        }
-
-        foreach (var target in sweptTargets)
-        {
-            Release(target);
-        }
-    }
-
-    private RenderTexture2D GetTarget(RenderTexture texture)
-    {
-        if (!targets.TryGetValue(texture, out var target))
-        {
-            target = Rl.LoadRenderTexture(texture.Width, texture.Height);
-            if (target.Id == 0)
-            {
-                log.Error("Could not make a {0}x{1} render target for {2}.", texture.Width, texture.Height, texture.Name);
-            }
-
-            drawnSinceClear.Remove(target.Id);
-            targets[texture] = target;
-        }
-
-        return target;
+        targets.SweepDestroyed();
     }
 
     private static Raylib_cs.Color ToRaylib(Color color, bool premultiply)
