@@ -12,7 +12,7 @@ namespace DressUp.Engine.Raylib;
 /// so a quad drawn into a transparent render texture keeps its true alpha. Read-backs undo it.
 /// </para>
 /// </summary>
-public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisposable
+public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 {
     private const int GlOne = 1;
     private const int GlSrcAlpha = 0x0302;
@@ -20,17 +20,18 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     private const int GlFuncAdd = 0x8006;
 
     private readonly EngineLog log;
-    private readonly RaylibGroupCache groups;
+    private readonly DrawCounter counter = new();
     private readonly RaylibTextureCache textures;
     private readonly RaylibRenderTargets targets;
+    private readonly RaylibPassDrawer drawer;
     private IReadOnlyList<RenderPass>? lastRendered;
 
     public RaylibRenderBackend(EngineLog log)
     {
         this.log = log;
-        groups = new RaylibGroupCache(log, DrawSpan, counter);
         textures = new RaylibTextureCache(log, counter);
         targets = new RaylibRenderTargets(log);
+        drawer = new RaylibPassDrawer(log, textures, targets, counter);
     }
 
     /// <summary>Reads of one render texture that may be out at once, each holding a GPU target of its own.</summary>
@@ -73,21 +74,37 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     /// <summary>Off: sorting groups are always drawn command by command (for comparisons and benchmarks).</summary>
     public bool CachesSortingGroups
     {
-        get => groups.Enabled;
-        set => groups.Enabled = value;
+        get => Groups.Enabled;
+        set => Groups.Enabled = value;
     }
 
     /// <summary>Running counts, for tests and benchmarks.</summary>
-    public RaylibRenderStats Stats => new(quadsDrawn, groups.PicturesBuilt, groups.PicturesDrawn, groups.PicturesHeld, groups.PictureBytes);
+    public RaylibRenderStats Stats => new(drawer.QuadsDrawn, Groups.PicturesBuilt, Groups.PicturesDrawn, Groups.PicturesHeld, Groups.PictureBytes);
 
     /// <summary>What the last render asked of rlgl: quads and the switches between them.</summary>
     public RaylibFrameCounts LastRenderCounts => counter.Last;
+
+    private RaylibGroupCache Groups => drawer.Groups;
 
     /// <summary>
     /// Whether the screen was drawn since the host began the frame. A frame with nothing drawn is not
     /// shown: the window keeps the last picture (the render system drew nothing because nothing changed).
     /// </summary>
     internal bool DrewThisFrame { get; private set; }
+
+    /// <summary>The window host starts a frame: the screen's first drawing makes sure it is cleared.</summary>
+    internal void BeginScreenFrame()
+    {
+        drawer.BeginScreenFrame();
+        DrewThisFrame = false;
+    }
+
+    /// <summary>The window host ends a frame it shows: a frame with no screen pass still shows black, not an old back buffer.</summary>
+    internal void EndScreenFrame()
+    {
+        textures.CountShownFrame();
+        drawer.StartScreen(clears: false);
+    }
 
     public void Render(IReadOnlyList<RenderPass> passes)
     {
@@ -105,16 +122,16 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rl.BeginBlendMode(BlendMode.CustomSeparate);
-        premultipliedBlend = false;
+        drawer.BeginRender();
         for (var i = 0; i < passes.Count; i++)
         {
             targets.BeforeDrawingInto(passes[i].Target, clears: passes[i].ClearColor is not null);
-            DrawPass(passes[i]);
+            drawer.DrawPass(passes[i]);
         }
 
         // Ends the batch too, so what was drawn is in the targets before anyone reads them.
         Rl.EndBlendMode();
-        groups.EndRender();
+        Groups.EndRender();
         counter.End();
     }
 
@@ -127,7 +144,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     {
         Rlgl.DrawRenderBatchActive();
         var read = new List<(System.Drawing.Rectangle, Rgba32[])>();
-        foreach (var picture in Gl.CanReadTextures ? groups.DrawnLastRender() : [])
+        foreach (var picture in Gl.CanReadTextures ? Groups.DrawnLastRender() : [])
         {
             var (width, height) = (picture.Texture.Width, picture.Texture.Height);
             var pixels = new Rgba32[width * height];
@@ -151,7 +168,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
             Render(last);
         }
 
-        StartScreen(clears: false);
+        drawer.StartScreen(clears: false);
         Rlgl.DrawRenderBatchActive();
         var image = Rl.LoadImageFromScreen();
         try
@@ -183,7 +200,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
     {
         textures.Dispose();
         targets.Dispose();
-        groups.Dispose();
+        Groups.Dispose();
     }
 
     /// <summary>Frees textures and targets destroyed since the last frame that nobody released explicitly.</summary>
@@ -193,7 +210,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         targets.SweepDestroyed();
     }
 
-    private static Raylib_cs.Color ToRaylib(Color color, bool premultiply)
+    internal static Raylib_cs.Color ToRaylib(Color color, bool premultiply)
     {
         var a = Math.Clamp(color.A, 0f, 1f);
         var scale = premultiply ? a : 1f;

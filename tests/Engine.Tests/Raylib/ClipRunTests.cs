@@ -29,7 +29,7 @@ public sealed class ClipRunTests
     public void The_scissor_stays_only_where_both_clips_let_the_whole_quad_through(string because, RectangleF quad, Rectangle? current, Rectangle? wanted, bool stays)
     {
         var command = DrawCommand.Quad(null, quad, Color.White, wanted);
-        Assert.True(stays == RaylibRenderBackend.ClipMakesNoDifference(in command, Point.Empty, current, wanted), because);
+        Assert.True(stays == RaylibPassDrawer.ClipMakesNoDifference(in command, Point.Empty, current, wanted), because);
     }
 
     [Fact]
@@ -37,14 +37,14 @@ public sealed class ClipRunTests
     {
         var command = DrawCommand.Quad(null, new RectangleF(285, 778, 162, 162), Color.White, CardFrame);
         var moved = new Rectangle(CardFrame.X - 280, CardFrame.Y - 770, CardFrame.Width, CardFrame.Height);
-        Assert.True(RaylibRenderBackend.ClipMakesNoDifference(in command, new Point(-280, -770), null, moved));
-        Assert.False(RaylibRenderBackend.ClipMakesNoDifference(in command, Point.Empty, null, moved));
+        Assert.True(RaylibPassDrawer.ClipMakesNoDifference(in command, new Point(-280, -770), null, moved));
+        Assert.False(RaylibPassDrawer.ClipMakesNoDifference(in command, Point.Empty, null, moved));
     }
 
     [Fact]
     public void A_quad_with_corners_not_finite_always_gets_the_clip_it_asks_for()
     {
         var command = DrawCommand.Quad(null, new RectangleF(float.NaN, 800, 10, 10), Color.White, CardFrame);
-        Assert.False(RaylibRenderBackend.ClipMakesNoDifference(in command, Point.Empty, Viewport, CardFrame));
+        Assert.False(RaylibPassDrawer.ClipMakesNoDifference(in command, Point.Empty, Viewport, CardFrame));
     }
 }

@@ -1,37 +1,48 @@
 using System.Drawing;
 using Rectangle = System.Drawing.Rectangle;
 using System.Runtime.CompilerServices;
+using DressUp.Engine.Logging;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
 namespace DressUp.Engine.Raylib;
 
-/// <summary>Drawing one pass: runs of commands, and sorting groups from their cached pictures where they hold still.</summary>
-public sealed unsafe partial class RaylibRenderBackend
+/// <summary>
+/// Draws the passes of one render into their targets: runs of commands, and sorting groups from their
+/// cached pictures (which it owns) where they hold still. Keeps the blend mode and whether the screen
+/// was started this frame.
+/// </summary>
+internal sealed unsafe class RaylibPassDrawer
 {
     private readonly List<GroupPicture?> plan = [];
-    private readonly DrawCounter counter = new();
-    private int quadsDrawn;
+    private readonly RaylibTextureCache textures;
+    private readonly RaylibRenderTargets targets;
+    private readonly DrawCounter counter;
     private bool premultipliedBlend;
 
     // True outside the window host's frames, so a backend driven on its own never clears behind a caller's back.
     private bool screenStarted = true;
 
+    public RaylibPassDrawer(EngineLog log, RaylibTextureCache textures, RaylibRenderTargets targets, DrawCounter counter)
+    {
+        this.textures = textures;
+        this.targets = targets;
+        this.counter = counter;
+        Groups = new RaylibGroupCache(log, DrawSpan, counter);
+    }
+
+    public RaylibGroupCache Groups { get; }
+
+    /// <summary>Command quads drawn since this was made, into group pictures too.</summary>
+    public int QuadsDrawn { get; private set; }
+
     /// <summary>The window host starts a frame: the screen's first drawing makes sure it is cleared.</summary>
-    internal void BeginScreenFrame()
-    {
-        screenStarted = false;
-        DrewThisFrame = false;
-    }
+    public void BeginScreenFrame() => screenStarted = false;
 
-    /// <summary>The window host ends a frame it shows: a frame with no screen pass still shows black, not an old back buffer.</summary>
-    internal void EndScreenFrame()
-    {
-        textures.CountShownFrame();
-        StartScreen(clears: false);
-    }
+    /// <summary>A render starts in the straight blend the backend set up.</summary>
+    public void BeginRender() => premultipliedBlend = false;
 
-    private void StartScreen(bool clears)
+    public void StartScreen(bool clears)
     {
         if (screenStarted)
         {
@@ -45,7 +56,7 @@ public sealed unsafe partial class RaylibRenderBackend
         }
     }
 
-    private void DrawPass(RenderPass pass)
+    public void DrawPass(RenderPass pass)
     {
         var target = pass.Target;
         if (target is { IsDestroyed: true })
@@ -55,12 +66,12 @@ public sealed unsafe partial class RaylibRenderBackend
 
         // Pictures are drawn into their own targets first: switching targets in the middle of the pass
         // would drop its viewport.
-        var (screenWidth, screenHeight) = ScreenSize;
+        var (screenWidth, screenHeight) = (Rl.GetRenderWidth(), Rl.GetRenderHeight());
         var size = target is null ? new Size(screenWidth, screenHeight) : new Size(target.Width, target.Height);
         plan.Clear();
         foreach (var group in pass.Groups)
         {
-            plan.Add(groups.Prepare(pass, group, size, new Size(screenWidth, screenHeight)));
+            plan.Add(Groups.Prepare(pass, group, size, new Size(screenWidth, screenHeight)));
         }
 
         if (target is not null)
@@ -93,7 +104,7 @@ public sealed unsafe partial class RaylibRenderBackend
 
             if (pass.ClearColor is { } clear)
             {
-                Rl.ClearBackground(ToRaylib(clear, premultiply: true));
+                Rl.ClearBackground(RaylibRenderBackend.ToRaylib(clear, premultiply: true));
             }
         }
 
@@ -164,7 +175,7 @@ public sealed unsafe partial class RaylibRenderBackend
     /// <summary>One quad of premultiplied pixels, texel for pixel.</summary>
     private void DrawPicture(GroupPicture picture)
     {
-        groups.CountDrawn();
+        Groups.CountDrawn();
         if (!picture.HasTexture)
         {
             return;
@@ -258,7 +269,7 @@ public sealed unsafe partial class RaylibRenderBackend
             textureId = gpu.Handle.Id;
         }
 
-        var tint = ToRaylib(command.Tint, premultiply: false);
+        var tint = RaylibRenderBackend.ToRaylib(command.Tint, premultiply: false);
         var solid = command.Texture is null;
         counter.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
@@ -268,7 +279,7 @@ public sealed unsafe partial class RaylibRenderBackend
         Vertex(command.P2 + offset, command.Uv2, solid);
         Vertex(command.P1 + offset, command.Uv1, solid);
         Rlgl.End();
-        quadsDrawn++;
+        QuadsDrawn++;
         counter.Quad();
     }
 
