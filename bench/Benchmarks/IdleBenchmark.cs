@@ -150,7 +150,7 @@ public static class IdleBenchmark
         Run("xdotool", "mousemove", "0", "0");
     }
 
-    private static string Run(string file, params string[] args)
+    internal static string Run(string file, params string[] args)
     {
         var info = new ProcessStartInfo(file) { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var arg in args)
@@ -165,7 +165,7 @@ public static class IdleBenchmark
     }
 
     /// <summary>User plus system time of every thread of the process so far, from /proc/PID/stat (in 1/100 s: USER_HZ on Linux).</summary>
-    private static double CpuSeconds(int pid)
+    internal static double CpuSeconds(int pid)
     {
         var stat = File.ReadAllText($"/proc/{pid}/stat");
 

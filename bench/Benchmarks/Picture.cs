@@ -12,4 +12,16 @@ public sealed record Picture(int Width, int Height, Rgba32[] Pixels)
         texture.Apply();
         return texture;
     }
+
+    /// <summary>The pixels inside <paramref name="area"/>.</summary>
+    public Picture Crop(System.Drawing.Rectangle area)
+    {
+        var pixels = new Rgba32[area.Width * area.Height];
+        for (var y = 0; y < area.Height; y++)
+        {
+            Pixels.AsSpan(((area.Y + y) * Width) + area.X, area.Width).CopyTo(pixels.AsSpan(y * area.Width));
+        }
+
+        return new Picture(area.Width, area.Height, pixels);
+    }
 }

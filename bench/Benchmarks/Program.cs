@@ -17,6 +17,12 @@ const string usage = """
                [--rounds 15] [--warmup 3]
       packs    the game's start with both packs cached against none (fresh processes), then the switch to a cached pack's groups
                [--rounds 11] [--presses 60] [--warmup 2]
+      stage    the game's stage of 50 dolls (alone, and under the selection screen) against bare raylib drawing the
+               backdrop and the same trimmed doll pictures, each side its own process [--rounds 5] [--frames 120] [--warmup 1]
+      shelf    the selection screen's frame with 100 saves against none, each side its own process
+               [--rounds 5] [--frames 120] [--warmup 1]
+      interact frame times (p50, p95) while xdotool drags a doll across the full stage and scrolls the editor's
+               item list; needs xdotool [--rounds 3] [--presses 60 (hand steps)]
       photo    a 512x512 render-target photo of a doll with read-back, engine against bare raylib
                [--rounds 21] [--photos 50] [--warmup 3]
       idle     CPU of the game idling (selection screen, editor) against a bare raylib window at 60 fps,
@@ -61,6 +67,16 @@ switch (args[0])
         return PackBenchmark.Run(HarnessOptions.Parse(rest, PackBenchmark.Defaults));
     case "packs-child":
         return PackBenchmark.Child(rest);
+    case "stage":
+        return StageBenchmark.Run(HarnessOptions.Parse(rest, StageBenchmark.Defaults));
+    case "shelf":
+        return ShelfBenchmark.Run(HarnessOptions.Parse(rest, ShelfBenchmark.Defaults));
+    case "interact":
+        return InteractionBenchmark.Run(HarnessOptions.Parse(rest, InteractionBenchmark.Defaults));
+    case "interact-child":
+        return InteractionBenchmark.RunChild(rest);
+    case "stage-child":
+        return StageBenchmark.RunChild(rest);
     case "photo":
         return PhotoBenchmark.Run(HarnessOptions.Parse(rest, PhotoBenchmark.Defaults));
     case "export":

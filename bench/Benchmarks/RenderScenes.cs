@@ -11,6 +11,9 @@ public sealed class RenderScenes(RaylibWindowHost host, EngineLog log, BareRayli
 
     public static Color Background { get; } = Color.FromBytes(255, 244, 232);
 
+    /// <summary>Where the doll's parts are on its canvas, all together: the flat doll without its clear margin.</summary>
+    private static System.Drawing.Rectangle Trimmed => DollArt.Parts.Aggregate(System.Drawing.Rectangle.Union);
+
     /// <summary>N whole-doll sprites (400×800, alpha), scattered: the draw path without sorting groups.</summary>
     public RenderShape Scattered(int count)
     {
@@ -32,7 +35,8 @@ public sealed class RenderScenes(RaylibWindowHost host, EngineLog log, BareRayli
 
     /// <summary>
     /// The stage: static dolls, each a sorting group of twelve parts, against one flat picture per
-    /// doll (what a cached group costs at best) and against the same parts drawn as bare quads.
+    /// doll trimmed to its parts' bounds, as the engine's cached picture is (what a cached group costs
+    /// at best), and against the same parts drawn as bare quads.
     /// </summary>
     public IEnumerable<RenderShape> Stage(int dolls)
     {
@@ -46,22 +50,21 @@ public sealed class RenderScenes(RaylibWindowHost host, EngineLog log, BareRayli
             var pictures = Enumerable.Range(0, DollArt.Parts.Count).Select(i => DollArt.Part(i, v)).ToArray();
             partSprites[v] = [.. pictures.Select((p, i) => EngineStage.PartSprite(p.ToTexture($"part {v}.{i}"), DollArt.Parts[i]))];
             bareParts[v] = [.. pictures.Select(bare.Add)];
-            bareDolls[v] = bare.Add(DollArt.Doll(v));
+            bareDolls[v] = bare.Add(DollArt.Doll(v).Crop(Trimmed));
         }
 
         var centres = StageLayout.Scattered(dolls, seed: 7);
-        var whole = new System.Drawing.Rectangle(0, 0, DollArt.Width, DollArt.Height);
         var flat = new List<BareQuad>();
         var parts = new List<BareQuad>();
         for (var d = 0; d < dolls; d++)
         {
             var v = d % Variants;
             EngineStage.AddDoll(loop.Scene, partSprites[v], StageLayout.ToWorld(centres[d]), order: d);
-            flat.Add(new BareQuad(bareDolls[v], StageLayout.Destination(centres[d], whole)));
+            flat.Add(new BareQuad(bareDolls[v], StageLayout.Destination(centres[d], Trimmed)));
             parts.AddRange(DollArt.Parts.Select((rect, i) => new BareQuad(bareParts[v][i], StageLayout.Destination(centres[d], rect))));
         }
 
-        yield return new RenderShape($"stage: {dolls} dolls vs {dolls} flat", loop, [.. flat], Goal: false);
+        yield return new RenderShape($"stage: {dolls} dolls vs {dolls} trimmed", loop, [.. flat], Goal: false);
         yield return new RenderShape($"stage: {dolls} dolls vs {parts.Count} parts", loop, [.. parts], Goal: false);
     }
 }

@@ -24,8 +24,6 @@ public static class ThumbnailBenchmark
     private const double Goal = 3.0;
     private const int StageDolls = 50;
     private const long MemoryGoalBytes = 400L << 20;
-    private const double StageGoal = 1.5;
-    private const int TimedFrames = 120;
 
     public static int Run(HarnessOptions options)
     {
@@ -51,11 +49,22 @@ public static class ThumbnailBenchmark
             GameLoop? last = null;
             for (var round = 0; round < options.Rounds; round++)
             {
+                // The bare photos go first in odd rounds, so neither side always follows the other.
+                if (round % 2 == 1)
+                {
+                    photos.Add(TimeBarePhotos(options.Presses));
+                }
+
                 var composing = Stopwatch.GetTimestamp();
                 last = NewGame(host, folders, log, store);
                 Console.WriteLine($"game composed (scene built, art loaded) in {Stopwatch.GetElapsedTime(composing).TotalMilliseconds:0} ms");
                 loads.Add(TimeLoad(host, last));
-                photos.Add(TimeBarePhotos(options.Presses));
+                if (round % 2 == 0)
+                {
+                    photos.Add(TimeBarePhotos(options.Presses));
+                }
+
+                Console.WriteLine($"  round {round}: per doll {loads[^1] / options.Presses:0.00} ms against {photos[^1] / options.Presses:0.00} ms a bare photo: ratio {loads[^1] / photos[^1]:0.00}");
             }
 
             var load = new Summary(loads);
@@ -65,7 +74,7 @@ public static class ThumbnailBenchmark
             Console.WriteLine($"{"shape",-48} {"median ms",10}");
             Console.WriteLine($"{$"load of {options.Presses} saves to interactive",-48} {load.Median,10:0.0}");
             Console.WriteLine($"{$"{options.Presses} bare photos with read-back",-48} {bare.Median,10:0.0}");
-            Console.WriteLine($"per doll {perDoll:0.00} ms against {barePerPhoto:0.00} ms a bare photo: ratio {perDoll / barePerPhoto:0.0} (goal {Goal}x)");
+            Console.WriteLine($"per doll {perDoll:0.00} ms against {barePerPhoto:0.00} ms a bare photo: ratio {perDoll / barePerPhoto:0.00} (goal {Goal}x in every round; worst {loads.Zip(photos, (l, b) => l / b).Max():0.00})");
 
             // Back from the editor: the shelf still holds every card while the load runs behind its screen.
             var reloads = Enumerable.Range(0, 3).Select(_ => TimeReload(host, last!)).ToList();
@@ -82,9 +91,7 @@ public static class ThumbnailBenchmark
                 MemoryBreakdown.Print();
             }
 
-            var game = FrameMilliseconds(() => host.RunFrame(last!));
-            var bareStage = BareStageFrameMilliseconds();
-            Console.WriteLine($"selection screen over a stage of {StageDolls} dolls: {game:0.00} ms a frame against {bareStage:0.00} ms for bare raylib drawing {StageDolls} doll-sized quads: ratio {game / bareStage:0.00} (goal {StageGoal}x)");
+            // The stage's frame against bare raylib drawing the same trimmed pictures is the stage benchmark's.
             return 0;
         }
         finally
@@ -179,36 +186,6 @@ public static class ThumbnailBenchmark
         {
             Rl.UnloadRenderTexture(target);
         }
-    }
-
-    /// <summary>Median of five runs of <see cref="TimedFrames"/> frames, per frame.</summary>
-    private static double FrameMilliseconds(Action frame)
-    {
-        var runs = new List<double>();
-        for (var run = 0; run < 5; run++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            for (var i = 0; i < TimedFrames; i++)
-            {
-                frame();
-            }
-
-            runs.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds / TimedFrames);
-        }
-
-        return new Summary(runs).Median;
-    }
-
-    /// <summary>The baseline stage: 50 flattened doll pictures scattered over the screen, nothing else.</summary>
-    private static double BareStageFrameMilliseconds()
-    {
-        using var bare = new BareRaylib();
-        var dolls = Enumerable.Range(0, 4).Select(v => bare.Add(DollArt.Doll(v))).ToArray();
-        var whole = new System.Drawing.Rectangle(0, 0, DollArt.Width, DollArt.Height);
-        var quads = StageLayout.Scattered(StageDolls, seed: 5)
-            .Select((centre, i) => new BareQuad(dolls[i % dolls.Length], StageLayout.Destination(centre, whole)))
-            .ToArray();
-        return FrameMilliseconds(() => bare.DrawFrame(quads, Raylib_cs.Color.SkyBlue));
     }
 
     private static long StageAndMeasure(RaylibWindowHost host, GameLoop loop)

@@ -13,8 +13,14 @@ namespace DressUp.Engine.Raylib;
 /// drawn once into a render texture the size of their pixel bounds, and from then on that is one quad
 /// at a whole-pixel offset. A group that changes every frame (a dragged doll) never pays for a picture.
 /// Pictures unused for a while are freed. Must be asked before a pass binds its own target.
+/// <para>
+/// Pictures are drawn in one shared render target and copied out into plain textures: llvmpipe samples
+/// a texture that is a render target's colour markedly slower than one made as a texture (the stage's
+/// 50 dolls took half as long again as the same pictures uploaded), and one target holds one depth
+/// buffer instead of one a doll.
+/// </para>
 /// </summary>
-internal sealed class RaylibGroupCache(EngineLog log, Action<RenderPass, int, int, Point> drawSpan) : IDisposable
+internal sealed unsafe class RaylibGroupCache(EngineLog log, Action<RenderPass, int, int, Point> drawSpan, DrawCounter counter) : IDisposable
 {
     // About two seconds at 60 fps: a photo camera that renders now and then keeps its pictures a while.
     private const int FramesKept = 120;
@@ -23,6 +29,9 @@ internal sealed class RaylibGroupCache(EngineLog log, Action<RenderPass, int, in
     private readonly List<object> expired = [];
     private bool loadFailureLogged;
     private int frame;
+
+    // Where pictures are drawn before they are copied out; grown to the largest picture asked for.
+    private RenderTexture2D scratch;
 
     public bool Enabled { get; set; } = true;
 
@@ -33,7 +42,7 @@ internal sealed class RaylibGroupCache(EngineLog log, Action<RenderPass, int, in
     public int PicturesHeld => entries.Values.Count(e => e.HasTexture);
 
     /// <summary>Colour bytes of the pictures held (four a pixel; render targets also have a depth buffer).</summary>
-    public long PictureBytes => entries.Values.Where(e => e.HasTexture).Sum(e => 4L * e.Texture.Texture.Width * e.Texture.Texture.Height);
+    public long PictureBytes => entries.Values.Where(e => e.HasTexture).Sum(e => 4L * e.Texture.Width * e.Texture.Height);
 
     /// <summary>The picture to draw the group from this frame (built now if needed), or null to draw it command by command.</summary>
     public GroupPicture? Prepare(RenderPass pass, DrawGroup group, Size target, Size screen)
@@ -73,6 +82,9 @@ internal sealed class RaylibGroupCache(EngineLog log, Action<RenderPass, int, in
 
     public void CountDrawn() => PicturesDrawn++;
 
+    /// <summary>The pictures drawn in the last render.</summary>
+    public IEnumerable<GroupPicture> DrawnLastRender() => entries.Values.Where(e => e.HasTexture && e.Built && e.LastUsed == frame - 1);
+
     /// <summary>Called once per backend render: frees pictures whose groups were not drawn for a while.</summary>
     public void EndRender()
     {
@@ -103,6 +115,11 @@ internal sealed class RaylibGroupCache(EngineLog log, Action<RenderPass, int, in
         }
 
         entries.Clear();
+        if (scratch.Id != 0)
+        {
+            Rl.UnloadRenderTexture(scratch);
+            scratch = default;
+        }
     }
 
     /// <summary>Whole target pixels the group's quads touch, cut to the target; null when the quads are not finite.</summary>
@@ -151,42 +168,120 @@ internal sealed class RaylibGroupCache(EngineLog log, Action<RenderPass, int, in
             return;
         }
 
-        if (!entry.HasTexture || entry.Texture.Texture.Width != bounds.Width || entry.Texture.Texture.Height != bounds.Height)
+        if (entry.Size != bounds.Size)
         {
             Unload(entry);
-            var texture = Rl.LoadRenderTexture(bounds.Width, bounds.Height);
-            if (texture.Id == 0)
+            if (!Allocate(entry, bounds.Size))
             {
-                if (!loadFailureLogged)
-                {
-                    log.Error("Could not make a {0}x{1} picture of a sorting group; such groups are drawn part by part.", bounds.Width, bounds.Height);
-                    loadFailureLogged = true;
-                }
-
+                LogLoadFailure(bounds.Size);
                 entry.DrawsDirect = true;
                 return;
             }
-
-            // Drawn one texel to one pixel: nearest sampling keeps it exact.
-            Rl.SetTextureFilter(texture.Texture, TextureFilter.Point);
-            Rl.SetTextureWrap(texture.Texture, TextureWrap.Clamp);
-            entry.Texture = texture;
         }
 
-        Rl.BeginTextureMode(entry.Texture);
-        Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-        drawSpan(pass, group.Start, group.Count, new Point(-bounds.X, -bounds.Y));
-        Rl.EndTextureMode();
+        var offset = new Point(-bounds.X, -bounds.Y);
+        if (entry.Target.Id != 0)
+        {
+            counter.Target();
+            Rl.BeginTextureMode(entry.Target);
+            Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            drawSpan(pass, group.Start, group.Count, offset);
+            Rl.EndTextureMode();
+        }
+        else if (!DrawAndCopy(entry, pass, group, offset))
+        {
+            LogLoadFailure(bounds.Size);
+            Unload(entry);
+            entry.DrawsDirect = true;
+            return;
+        }
+
         entry.Built = true;
         PicturesBuilt++;
     }
 
+    /// <summary>A plain texture to copy the picture into, or where GL cannot copy, a render target of its own.</summary>
+    private static bool Allocate(GroupPicture entry, Size size)
+    {
+        if (Gl.CanCopyTextures)
+        {
+            var id = Rlgl.LoadTexture(null, size.Width, size.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            entry.Texture = new Raylib_cs.Texture2D { Id = id, Width = size.Width, Height = size.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        else
+        {
+            entry.Target = Rl.LoadRenderTexture(size.Width, size.Height);
+            entry.Texture = entry.Target.Texture;
+        }
+
+        if (!entry.HasTexture)
+        {
+            return false;
+        }
+
+        // Drawn one texel to one pixel: nearest sampling keeps it exact.
+        Rl.SetTextureFilter(entry.Texture, TextureFilter.Point);
+        Rl.SetTextureWrap(entry.Texture, TextureWrap.Clamp);
+        return true;
+    }
+
+    /// <summary>Draws the group into the top-left corner of the shared target and copies that corner into the picture's texture.</summary>
+    private bool DrawAndCopy(GroupPicture entry, RenderPass pass, DrawGroup group, Point offset)
+    {
+        var size = entry.Size;
+        if (scratch.Texture.Width < size.Width || scratch.Texture.Height < size.Height)
+        {
+            var width = Math.Max(size.Width, scratch.Texture.Width);
+            var height = Math.Max(size.Height, scratch.Texture.Height);
+            if (scratch.Id != 0)
+            {
+                Rl.UnloadRenderTexture(scratch);
+            }
+
+            scratch = Rl.LoadRenderTexture(width, height);
+            if (scratch.Id == 0)
+            {
+                return false;
+            }
+        }
+
+        counter.Target();
+        Rl.BeginTextureMode(scratch);
+
+        // Only the corner the picture takes is cleared: the target may be far bigger than this picture.
+        Rl.BeginScissorMode(0, 0, size.Width, size.Height);
+        Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Rl.EndScissorMode();
+        drawSpan(pass, group.Start, group.Count, offset);
+        counter.Flush();
+
+        // The corner's top row is the target's top row, and GL counts rows from the bottom.
+        Gl.CopyFromReadFramebuffer(entry.Texture.Id, 0, scratch.Texture.Height - size.Height, size.Width, size.Height);
+        Rl.EndTextureMode();
+        return true;
+    }
+
+    private void LogLoadFailure(Size size)
+    {
+        if (!loadFailureLogged)
+        {
+            log.Error("Could not make a {0}x{1} picture of a sorting group; such groups are drawn part by part.", size.Width, size.Height);
+            loadFailureLogged = true;
+        }
+    }
+
     private static void Unload(GroupPicture entry)
     {
-        if (entry.HasTexture)
+        if (entry.Target.Id != 0)
         {
-            Rl.UnloadRenderTexture(entry.Texture);
-            entry.Texture = default;
+            Rl.UnloadRenderTexture(entry.Target);
         }
+        else if (entry.HasTexture)
+        {
+            Rl.UnloadTexture(entry.Texture);
+        }
+
+        entry.Target = default;
+        entry.Texture = default;
     }
 }

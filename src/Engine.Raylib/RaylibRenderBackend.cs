@@ -12,41 +12,99 @@ namespace DressUp.Engine.Raylib;
 /// so a quad drawn into a transparent render texture keeps its true alpha. Read-backs undo it.
 /// </para>
 /// </summary>
-public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDisposable
+public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 {
     private const int GlOne = 1;
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
 
-    private readonly Dictionary<RenderTexture, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
     private readonly EngineLog log;
-    private readonly RaylibGroupCache groups;
+    private readonly DrawCounter counter = new();
+    private readonly RaylibTextureCache textures;
+    private readonly RaylibRenderTargets targets;
+    private readonly RaylibPassDrawer drawer;
     private IReadOnlyList<RenderPass>? lastRendered;
 
     public RaylibRenderBackend(EngineLog log)
     {
         this.log = log;
-        groups = new RaylibGroupCache(log, DrawSpan);
+        textures = new RaylibTextureCache(log, counter);
+        targets = new RaylibRenderTargets(log);
+        drawer = new RaylibPassDrawer(log, textures, targets, counter);
     }
+
+    /// <summary>Reads of one render texture that may be out at once, each holding a GPU target of its own.</summary>
+    public const int ReadsInFlightPerTarget = 2;
+
+    /// <summary>Read-backs that fetched only the part of their target drawn into.</summary>
+    public int PartialReadCount => targets.PartialReadCount;
+
+    /// <summary>Read-backs handed out by <see cref="ReadIntoLater"/> that have not landed yet.</summary>
+    public int PendingReadCount => targets.PendingReadCount;
+
+    /// <summary>GPU targets held: one per render texture, those that pending reads hold, and spares.</summary>
+    public int GpuTargetsHeld => targets.GpuTargetsHeld;
+
+    public void ReadIntoLater(RenderTexture source, Texture2D destination) => targets.ReadIntoLater(source, destination);
+
+    public void ReadPixels(RenderTexture source, Span<Rgba32> destination) => targets.ReadPixels(source, destination);
+
+    /// <summary>Shown frames a packed texture stays on the GPU without being drawn (about four seconds).</summary>
+    public const int UnseenFramesBeforeEviction = 240;
+
+    /// <summary>Whether textures handed to <see cref="Upload"/> go up on a thread of their own.</summary>
+    public bool UploadsAhead => textures.UploadsAhead;
+
+    /// <summary>Textures currently held on the GPU.</summary>
+    public int UploadedTextureCount => textures.Count;
+
+    /// <summary>Bytes of the textures held on the GPU, four a pixel (a third more with mipmaps).</summary>
+    public long UploadedTextureBytes => textures.Bytes;
+
+    /// <summary>
+    /// Starts putting the texture on the GPU on the uploads thread (<see cref="TextureStreamer"/>),
+    /// which is started by the first call on the render thread. Requests from other threads before
+    /// that wait for it.
+    /// </summary>
+    public void Upload(Texture2D texture) => textures.Upload(texture);
 
     public (int Width, int Height) ScreenSize => (Rl.GetRenderWidth(), Rl.GetRenderHeight());
 
     /// <summary>Off: sorting groups are always drawn command by command (for comparisons and benchmarks).</summary>
     public bool CachesSortingGroups
     {
-        get => groups.Enabled;
-        set => groups.Enabled = value;
+        get => Groups.Enabled;
+        set => Groups.Enabled = value;
     }
 
     /// <summary>Running counts, for tests and benchmarks.</summary>
-    public RaylibRenderStats Stats => new(quadsDrawn, groups.PicturesBuilt, groups.PicturesDrawn, groups.PicturesHeld, groups.PictureBytes);
+    public RaylibRenderStats Stats => new(drawer.QuadsDrawn, Groups.PicturesBuilt, Groups.PicturesDrawn, Groups.PicturesHeld, Groups.PictureBytes);
+
+    /// <summary>What the last render asked of rlgl: quads and the switches between them.</summary>
+    public RaylibFrameCounts LastRenderCounts => counter.Last;
+
+    private RaylibGroupCache Groups => drawer.Groups;
 
     /// <summary>
     /// Whether the screen was drawn since the host began the frame. A frame with nothing drawn is not
     /// shown: the window keeps the last picture (the render system drew nothing because nothing changed).
     /// </summary>
     internal bool DrewThisFrame { get; private set; }
+
+    /// <summary>The window host starts a frame: the screen's first drawing makes sure it is cleared.</summary>
+    internal void BeginScreenFrame()
+    {
+        drawer.BeginScreenFrame();
+        DrewThisFrame = false;
+    }
+
+    /// <summary>The window host ends a frame it shows: a frame with no screen pass still shows black, not an old back buffer.</summary>
+    internal void EndScreenFrame()
+    {
+        textures.CountShownFrame();
+        drawer.StartScreen(clears: false);
+    }
 
     public void Render(IReadOnlyList<RenderPass> passes)
     {
@@ -56,79 +114,50 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
             lastRendered = passes;
         }
 
+        counter.Begin();
         SweepDestroyed();
-        AdoptUploads();
+        textures.AdoptUploads();
 
         // Mirrored quads wind the other way; 2D has nothing to cull.
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rl.BeginBlendMode(BlendMode.CustomSeparate);
-        premultipliedBlend = false;
+        drawer.BeginRender();
         for (var i = 0; i < passes.Count; i++)
         {
-            BeforeDrawingInto(passes[i].Target, clears: passes[i].ClearColor is not null);
-            DrawPass(passes[i]);
+            targets.BeforeDrawingInto(passes[i].Target, clears: passes[i].ClearColor is not null);
+            drawer.DrawPass(passes[i]);
         }
 
         // Ends the batch too, so what was drawn is in the targets before anyone reads them.
         Rl.EndBlendMode();
-        groups.EndRender();
-    }
-
-    public void ReadPixels(RenderTexture source, Span<Rgba32> destination)
-    {
-        if (destination.Length != source.Width * source.Height)
-        {
-            throw new ArgumentException($"Expected {source.Width * source.Height} pixels, got {destination.Length}.", nameof(destination));
-        }
-
-        if (!targets.TryGetValue(source, out var target))
-        {
-            destination.Clear();
-            return;
-        }
-
-        ReadTarget(target, destination);
-    }
-
-    private static void ReadTarget(RenderTexture2D target, Span<Rgba32> destination)
-    {
-        if (ReadTargetRows(target, destination))
-        {
-            PixelRows.ToStraightInPlace(destination, target.Texture.Width, target.Texture.Height, flip: true);
-        }
+        Groups.EndRender();
+        counter.End();
     }
 
     /// <summary>
-    /// Reads a target into <paramref name="destination"/>. True when the rows are still as GL keeps
-    /// them (bottom-up, premultiplied) and need <see cref="PixelRows.ToStraightInPlace"/>; false when
-    /// they came back converted already.
+    /// The sorting groups' pictures drawn in the last render, read back straight and top row first,
+    /// with where each went in its target: what a plain raylib program would draw in their place.
+    /// Empty where GL cannot read textures.
     /// </summary>
-    private static bool ReadTargetRows(RenderTexture2D target, Span<Rgba32> destination)
+    public IReadOnlyList<(System.Drawing.Rectangle Bounds, Rgba32[] Pixels)> ReadGroupPictures()
     {
         Rlgl.DrawRenderBatchActive();
-        if (Gl.CanReadTextures && target.Texture.Format == PixelFormat.UncompressedR8G8B8A8 && destination.Length == target.Texture.Width * target.Texture.Height)
+        var read = new List<(System.Drawing.Rectangle, Rgba32[])>();
+        foreach (var picture in Gl.CanReadTextures ? Groups.DrawnLastRender() : [])
         {
-            // Straight into the destination, to be converted where it lies: no second megabyte per photo.
-            fixed (Rgba32* pixels = destination)
+            var (width, height) = (picture.Texture.Width, picture.Texture.Height);
+            var pixels = new Rgba32[width * height];
+            fixed (Rgba32* destination = pixels)
             {
-                Gl.ReadTexture(target.Texture.Id, pixels);
+                Gl.ReadTexture(picture.Texture.Id, destination);
             }
 
-            return true;
+            PixelRows.ToStraightInPlace(pixels, width, height, flip: true);
+            read.Add((picture.Bounds, pixels));
         }
 
-        var image = Rl.LoadImageFromTexture(target.Texture);
-        try
-        {
-            // Render targets come back bottom row first.
-            PixelRows.ToStraight(image.Data, image.Width, image.Height, flip: true, destination);
-            return false;
-        }
-        finally
-        {
-            Rl.UnloadImage(image);
-        }
+        return read;
     }
 
     public Rgba32[] CaptureScreen()
@@ -139,7 +168,7 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
             Render(last);
         }
 
-        StartScreen(clears: false);
+        drawer.StartScreen(clears: false);
         Rlgl.DrawRenderBatchActive();
         var image = Rl.LoadImageFromScreen();
         try
@@ -158,56 +187,30 @@ public sealed unsafe partial class RaylibRenderBackend : IRenderBackend, IDispos
         switch (resource)
         {
             case Texture2D texture:
-                DropReadInto(texture);
-                ReleaseTexture(texture);
+                targets.DropReadInto(texture);
+                textures.Release(texture);
                 break;
-            case RenderTexture renderTexture when targets.ContainsKey(renderTexture):
-                FinishReadsOf(renderTexture);
-                targets.Remove(renderTexture, out var target);
-                drawnSinceClear.Remove(target.Id);
-                Rl.UnloadRenderTexture(target);
+            case RenderTexture renderTexture:
+                targets.Release(renderTexture);
                 break;
         }
     }
 
     public void Dispose()
     {
-        streamer?.Dispose();
-        streamer = null;
-        DropAllReads();
-        groups.Dispose();
-        foreach (var gpu in textures.Values)
-        {
-            Rl.UnloadTexture(gpu.Handle);
-        }
-
-        foreach (var target in targets.Values)
-        {
-            Rl.UnloadRenderTexture(target);
-        }
-
-        textures.Clear();
-        targets.Clear();
+        textures.Dispose();
+        targets.Dispose();
+        Groups.Dispose();
     }
 
-    private RenderTexture2D GetTarget(RenderTexture texture)
+    /// <summary>Frees textures and targets destroyed since the last frame that nobody released explicitly.</summary>
+    private void SweepDestroyed()
     {
-        if (!targets.TryGetValue(texture, out var target))
-        {
-            target = Rl.LoadRenderTexture(texture.Width, texture.Height);
-            if (target.Id == 0)
-            {
-                log.Error("Could not make a {0}x{1} render target for {2}.", texture.Width, texture.Height, texture.Name);
-            }
-
-            drawnSinceClear.Remove(target.Id);
-            targets[texture] = target;
-        }
-
-        return target;
+        textures.SweepDestroyed();
+        targets.SweepDestroyed();
     }
 
-    private static Raylib_cs.Color ToRaylib(Color color, bool premultiply)
+    internal static Raylib_cs.Color ToRaylib(Color color, bool premultiply)
     {
         var a = Math.Clamp(color.A, 0f, 1f);
         var scale = premultiply ? a : 1f;

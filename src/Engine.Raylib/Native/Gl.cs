@@ -32,6 +32,7 @@ internal static unsafe class Gl
     private static readonly delegate* unmanaged<int, uint*, void> genTextures = (delegate* unmanaged<int, uint*, void>)Export("glGenTextures");
     private static readonly delegate* unmanaged<int, uint*, void> deleteTextures = (delegate* unmanaged<int, uint*, void>)Export("glDeleteTextures");
     private static readonly delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> texImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)Export("glTexImage2D");
+    private static readonly delegate* unmanaged<uint, int, int, int, int, int, int, int, void> copyTexSubImage2D = (delegate* unmanaged<uint, int, int, int, int, int, int, int, void>)Export("glCopyTexSubImage2D");
     private static readonly delegate* unmanaged<uint, uint, int, void> texParameteri = (delegate* unmanaged<uint, uint, int, void>)Export("glTexParameteri");
 
     /// <summary>Whether <see cref="ReadTexture"/> can be used.</summary>
@@ -42,6 +43,20 @@ internal static unsafe class Gl
 
     /// <summary>Whether <see cref="UploadTexture"/>, <see cref="DeleteTexture"/> and <see cref="Finish"/> can be used.</summary>
     public static bool CanUploadTextures => finish != null && genTextures != null && deleteTextures != null && texImage2D != null && texParameteri != null && bindTexture != null;
+
+    /// <summary>Whether <see cref="CopyFromReadFramebuffer"/> can be used.</summary>
+    public static bool CanCopyTextures => copyTexSubImage2D != null && bindTexture != null;
+
+    /// <summary>
+    /// Copies a rectangle of the framebuffer bound for reading (GL coordinates: <paramref name="y"/>
+    /// from the bottom) into the bottom-left corner of texture <paramref name="id"/>, on the GPU.
+    /// </summary>
+    public static void CopyFromReadFramebuffer(uint id, int x, int y, int width, int height)
+    {
+        bindTexture(TextureTarget2D, id);
+        copyTexSubImage2D(TextureTarget2D, 0, 0, 0, x, y, width, height);
+        bindTexture(TextureTarget2D, 0);
+    }
 
     /// <summary>Hands the draws queued so far to the GPU without waiting for them; a later read waits only for what is left.</summary>
     public static void Flush()

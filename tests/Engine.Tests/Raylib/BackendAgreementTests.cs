@@ -49,6 +49,9 @@ public sealed class BackendAgreementTests(WindowProbeRun probe)
         // Drawn directly in its first frame, from its picture once its content held still.
         Assert.Equal(["0", "1", "1", "1"], drawn[1..]);
         Assert.Equal("1", built[1]);
+
+        // Made in the one frame it was built, in the shared target; drawn from a plain texture after.
+        Assert.Equal(["0", "1", "0", "0"], Assert.Single(probe.Facts("agreement-target-switches"))[1..]);
     }
 
     [WindowFact]

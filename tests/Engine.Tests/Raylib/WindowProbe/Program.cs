@@ -318,12 +318,14 @@ internal static class Program
         loop.AddSystem(FramePhase.EndOfFrame, () => screen = scene.Services.Get<IRenderBackend>().CaptureScreen());
 
         var drawn = new List<int>();
+        var targetSwitches = new List<int>();
         var before = host.Renderer.Stats;
         for (var i = 0; i < 4; i++)
         {
             var start = host.Renderer.Stats.GroupPicturesDrawn;
             host.RunFrame(loop);
             drawn.Add(host.Renderer.Stats.GroupPicturesDrawn - start);
+            targetSwitches.Add(host.Renderer.LastRenderCounts.TargetSwitches);
             if (i == 0)
             {
                 Write(path + ".direct", screen!);
@@ -332,6 +334,7 @@ internal static class Program
 
         output.WriteLine($"agreement-pictures-drawn {string.Join(' ', drawn)}");
         output.WriteLine($"agreement-pictures-built {host.Renderer.Stats.GroupPicturesBuilt - before.GroupPicturesBuilt}");
+        output.WriteLine($"agreement-target-switches {string.Join(' ', targetSwitches)}");
         Write(path, screen!);
     }
 

@@ -1,4 +1,5 @@
 using System.Drawing;
+using DressUp.Engine.Logging;
 using Raylib_cs;
 using Rectangle = System.Drawing.Rectangle;
 using Rl = Raylib_cs.Raylib;
@@ -6,15 +7,18 @@ using Rl = Raylib_cs.Raylib;
 namespace DressUp.Engine.Raylib;
 
 /// <summary>
-/// Read-backs that land later: the draws into a target are handed to the GPU at once and read only
-/// when someone needs the pixels, so the main thread goes on while llvmpipe's threads rasterize.
-/// A target that is cleared and drawn again while a read of it is still out gets a fresh GPU target
-/// and the read keeps the old one, so the next photo does not wait for the last one either.
+/// The GPU targets of render textures and the read-backs from them. Reads land later: the draws into
+/// a target are handed to the GPU at once and read only when someone needs the pixels, so the main
+/// thread goes on while llvmpipe's threads rasterize. A target that is cleared and drawn again while
+/// a read of it is still out gets a fresh GPU target and the read keeps the old one, so the next
+/// photo does not wait for the last one either.
 /// </summary>
-public sealed partial class RaylibRenderBackend
+internal sealed unsafe class RaylibRenderTargets(EngineLog log) : IDisposable
 {
+    private readonly Dictionary<RenderTexture, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<RenderTexture> swept = [];
     /// <summary>Reads of one render texture that may be out at once, each holding a GPU target of its own.</summary>
-    public const int ReadsInFlightPerTarget = 2;
+    public const int ReadsInFlightPerTarget = RaylibRenderBackend.ReadsInFlightPerTarget;
 
     private readonly List<PendingRead> pendingReads = [];
     private readonly List<Texture2D> landing = [];
@@ -38,16 +42,17 @@ public sealed partial class RaylibRenderBackend
 
     public void ReadIntoLater(RenderTexture source, Texture2D destination)
     {
-        if (!targets.TryGetValue(source, out var gpu))
-        {
-            // Never drawn into: transparent, nothing to wait for.
-            this.ReadInto(source, destination);
-            return;
-        }
-
         if (destination.Width != source.Width || destination.Height != source.Height)
         {
             destination.Resize(source.Width, source.Height);
+        }
+
+        if (!targets.TryGetValue(source, out var gpu))
+        {
+            // Never drawn into: transparent, nothing to wait for.
+            ReadPixels(source, destination.Pixels);
+            destination.Apply();
+            return;
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -94,7 +99,7 @@ public sealed partial class RaylibRenderBackend
     /// Reads only what was drawn since the target was cleared to transparent; the rest of the photo is
     /// cleared, with the conversion, by whoever touches it next.
     /// </summary>
-    private unsafe void LandDrawnPart(RenderTexture2D gpu, Texture2D destination, Rectangle drawn)
+    private void LandDrawnPart(RenderTexture2D gpu, Texture2D destination, Rectangle drawn)
     {
         var (width, height) = (destination.Width, destination.Height);
 
@@ -122,7 +127,7 @@ public sealed partial class RaylibRenderBackend
     /// Keeps track of what a pass draws into its target (see <see cref="drawnSinceClear"/>): its
     /// quads and the group pictures it draws, a pixel wider all round for filtering.
     /// </summary>
-    private void NoteDrawn(RenderTexture2D gpu, RenderPass pass)
+    public void NoteDrawn(RenderTexture2D gpu, RenderPass pass, IReadOnlyList<GroupPicture?> plan)
     {
         if (pass.ClearColor is { } clear)
         {
@@ -184,7 +189,7 @@ public sealed partial class RaylibRenderBackend
     /// GPU target while the pass gets a fresh one (when the pass clears, so nothing of the old picture
     /// is needed), or land first.
     /// </summary>
-    private void BeforeDrawingInto(RenderTexture? source, bool clears)
+    public void BeforeDrawingInto(RenderTexture? source, bool clears)
     {
         if (pendingReads.Count == 0 || source is null || !targets.TryGetValue(source, out var current))
         {
@@ -243,7 +248,7 @@ public sealed partial class RaylibRenderBackend
         }
     }
 
-    private void DropReadInto(Texture2D texture)
+    public void DropReadInto(Texture2D texture)
     {
         foreach (var read in pendingReads.Where(r => ReferenceEquals(r.Destination, texture)).ToList())
         {
@@ -307,4 +312,122 @@ public sealed partial class RaylibRenderBackend
     }
 
     private sealed record PendingRead(RenderTexture Source, Texture2D Destination, RenderTexture2D Gpu, Rectangle? Drawn);
+
+    /// <summary>The render texture's GPU target, made on first use.</summary>
+    public RenderTexture2D Get(RenderTexture texture)
+    {
+        if (!targets.TryGetValue(texture, out var target))
+        {
+            target = Rl.LoadRenderTexture(texture.Width, texture.Height);
+            if (target.Id == 0)
+            {
+                log.Error("Could not make a {0}x{1} render target for {2}.", texture.Width, texture.Height, texture.Name);
+            }
+
+            drawnSinceClear.Remove(target.Id);
+            targets[texture] = target;
+        }
+
+        return target;
+    }
+
+    /// <summary>The target's pixels, straight and top row first; transparent when it was never drawn into.</summary>
+    public void ReadPixels(RenderTexture source, Span<Rgba32> destination)
+    {
+        if (destination.Length != source.Width * source.Height)
+        {
+            throw new ArgumentException($"Expected {source.Width * source.Height} pixels, got {destination.Length}.", nameof(destination));
+        }
+
+        if (!targets.TryGetValue(source, out var target))
+        {
+            destination.Clear();
+            return;
+        }
+
+        ReadTarget(target, destination);
+    }
+
+    private static void ReadTarget(RenderTexture2D target, Span<Rgba32> destination)
+    {
+        if (ReadTargetRows(target, destination))
+        {
+            PixelRows.ToStraightInPlace(destination, target.Texture.Width, target.Texture.Height, flip: true);
+        }
+    }
+
+    /// <summary>
+    /// Reads a target into <paramref name="destination"/>. True when the rows are still as GL keeps
+    /// them (bottom-up, premultiplied) and need <see cref="PixelRows.ToStraightInPlace"/>; false when
+    /// they came back converted already.
+    /// </summary>
+    private static bool ReadTargetRows(RenderTexture2D target, Span<Rgba32> destination)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (Gl.CanReadTextures && target.Texture.Format == PixelFormat.UncompressedR8G8B8A8 && destination.Length == target.Texture.Width * target.Texture.Height)
+        {
+            // Straight into the destination, to be converted where it lies: no second megabyte per photo.
+            fixed (Rgba32* pixels = destination)
+            {
+                Gl.ReadTexture(target.Texture.Id, pixels);
+            }
+
+            return true;
+        }
+
+        var image = Rl.LoadImageFromTexture(target.Texture);
+        try
+        {
+            // Render targets come back bottom row first.
+            PixelRows.ToStraight(image.Data, image.Width, image.Height, flip: true, destination);
+            return false;
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Lets go of a render texture's target, landing its reads first.</summary>
+    public void Release(RenderTexture renderTexture)
+    {
+        if (!targets.ContainsKey(renderTexture))
+        {
+            return;
+        }
+
+        FinishReadsOf(renderTexture);
+        targets.Remove(renderTexture, out var target);
+        drawnSinceClear.Remove(target.Id);
+        Rl.UnloadRenderTexture(target);
+    }
+
+    /// <summary>Frees the targets of render textures destroyed since the last frame that nobody released explicitly.</summary>
+    public void SweepDestroyed()
+    {
+        swept.Clear();
+        foreach (var target in targets.Keys)
+        {
+            if (target.IsDestroyed)
+            {
+                swept.Add(target);
+            }
+        }
+
+        foreach (var target in swept)
+        {
+            Release(target);
+        }
+    }
+
+    public void Dispose()
+    {
+        DropAllReads();
+        foreach (var target in targets.Values)
+        {
+            Rl.UnloadRenderTexture(target);
+        }
+
+        targets.Clear();
+    }
 }

@@ -1,23 +1,23 @@
 using System.Collections.Concurrent;
+using DressUp.Engine.Logging;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
 namespace DressUp.Engine.Raylib;
 
 /// <summary>
-/// Texture uploads: on first use, again when the pixels' version moved, freed when the texture dies.
-/// Packed textures that have not been drawn for a while are let go and uploaded again when next drawn.
+/// The window backend's copies of textures on the GPU: uploaded on first use (or taken over from the
+/// uploads thread), again when the pixels' version moved, freed when the texture dies. Packed textures
+/// that have not been drawn for a while are let go and uploaded again when next drawn. Runs on the
+/// render thread but for <see cref="Upload"/>.
 /// </summary>
-public sealed unsafe partial class RaylibRenderBackend
+internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter counter) : IDisposable
 {
-    /// <summary>Shown frames a packed texture stays on the GPU without being drawn (about four seconds).</summary>
-    public const int UnseenFramesBeforeEviction = 240;
-
+    private readonly int renderThread = Environment.CurrentManagedThreadId;
     private readonly List<Texture2D> evicted = [];
     private long shownFrames;
     private readonly Dictionary<Texture2D, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture2D> sweep = [];
-    private readonly List<RenderTexture> sweptTargets = [];
     private readonly HashSet<Texture2D> failedUploads = new(ReferenceEqualityComparer.Instance);
     private readonly ConcurrentQueue<Texture2D> uploadRequests = new();
     private Texture2D? lastTexture;
@@ -30,12 +30,13 @@ public sealed unsafe partial class RaylibRenderBackend
     public bool UploadsAhead => streamer is not null;
 
     /// <summary>Textures currently held on the GPU.</summary>
-    public int UploadedTextureCount => textures.Count;
+    public int Count => textures.Count;
 
     /// <summary>Bytes of the textures held on the GPU, four a pixel (a third more with mipmaps).</summary>
-    public long UploadedTextureBytes => textures.Values.Sum(t => 4L * t.Handle.Width * t.Handle.Height * (t.Handle.Mipmaps > 1 ? 4 : 3) / 3);
+    public long Bytes => textures.Values.Sum(t => 4L * t.Handle.Width * t.Handle.Height * (t.Handle.Mipmaps > 1 ? 4 : 3) / 3);
 
-    private GpuTexture? GetTexture(Texture2D texture)
+    /// <summary>The texture's GPU copy, up to date; null when it is destroyed or could not be uploaded.</summary>
+    public GpuTexture? Get(Texture2D texture)
     {
         if (texture.IsDestroyed)
         {
@@ -106,7 +107,7 @@ public sealed unsafe partial class RaylibRenderBackend
     }
 
     /// <summary>Render thread, each frame: takes over what the uploads thread has finished.</summary>
-    private void AdoptUploads()
+    public void AdoptUploads()
     {
         StartUploads();
         streamer?.TakeFinished(adoptFinished ??= AdoptFinished);
@@ -144,6 +145,7 @@ public sealed unsafe partial class RaylibRenderBackend
             return null;
         }
 
+        counter.Upload();
         var handle = Load(texture);
         if (handle.Id == 0)
         {
@@ -181,6 +183,7 @@ public sealed unsafe partial class RaylibRenderBackend
     {
         if (gpu.Version != texture.Version)
         {
+            counter.Upload();
             if (gpu.Handle.Width == texture.Width && gpu.Handle.Height == texture.Height)
             {
                 using var lease = texture.ReadPixels();
@@ -247,7 +250,7 @@ public sealed unsafe partial class RaylibRenderBackend
         Rl.SetTextureWrap(gpu.Handle, TextureWrap.Clamp);
     }
 
-    private void ReleaseTexture(Texture2D texture)
+    public void Release(Texture2D texture)
     {
         streamer?.Forget(texture);
         failedUploads.Remove(texture);
@@ -264,7 +267,7 @@ public sealed unsafe partial class RaylibRenderBackend
     }
 
     /// <summary>Counts a shown frame; every second or so, lets go of packed textures long out of sight.</summary>
-    private void CountShownFrame()
+    public void CountShownFrame()
     {
         shownFrames++;
         if (shownFrames % 60 != 0)
@@ -275,7 +278,7 @@ public sealed unsafe partial class RaylibRenderBackend
         evicted.Clear();
         foreach (var (texture, gpu) in textures)
         {
-            if (texture.IsPacked && shownFrames - gpu.LastDrawn >= UnseenFramesBeforeEviction)
+            if (texture.IsPacked && shownFrames - gpu.LastDrawn >= RaylibRenderBackend.UnseenFramesBeforeEviction)
             {
                 evicted.Add(texture);
             }
@@ -283,12 +286,12 @@ public sealed unsafe partial class RaylibRenderBackend
 
         foreach (var texture in evicted)
         {
-            ReleaseTexture(texture);
+            Release(texture);
         }
     }
 
     /// <summary>Frees textures destroyed since the last frame that nobody released explicitly.</summary>
-    private void SweepDestroyed()
+    public void SweepDestroyed()
     {
         sweep.Clear();
         foreach (var texture in textures.Keys)
@@ -301,21 +304,19 @@ public sealed unsafe partial class RaylibRenderBackend
 
         foreach (var texture in sweep)
         {
-            ReleaseTexture(texture);
+            Release(texture);
+        }
+    }
+
+    public void Dispose()
+    {
+        streamer?.Dispose();
+        streamer = null;
+        foreach (var gpu in textures.Values)
+        {
+            Rl.UnloadTexture(gpu.Handle);
         }
 
-        sweptTargets.Clear();
-        foreach (var target in targets.Keys)
-        {
-            if (target.IsDestroyed)
-            {
-                sweptTargets.Add(target);
-            }
-        }
-
-        foreach (var target in sweptTargets)
-        {
-            Release(target);
-        }
+        textures.Clear();
     }
 }

@@ -1,36 +1,48 @@
 using System.Drawing;
 using Rectangle = System.Drawing.Rectangle;
 using System.Runtime.CompilerServices;
+using DressUp.Engine.Logging;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
 namespace DressUp.Engine.Raylib;
 
-/// <summary>Drawing one pass: runs of commands, and sorting groups from their cached pictures where they hold still.</summary>
-public sealed unsafe partial class RaylibRenderBackend
+/// <summary>
+/// Draws the passes of one render into their targets: runs of commands, and sorting groups from their
+/// cached pictures (which it owns) where they hold still. Keeps the blend mode and whether the screen
+/// was started this frame.
+/// </summary>
+internal sealed unsafe class RaylibPassDrawer
 {
     private readonly List<GroupPicture?> plan = [];
-    private int quadsDrawn;
+    private readonly RaylibTextureCache textures;
+    private readonly RaylibRenderTargets targets;
+    private readonly DrawCounter counter;
     private bool premultipliedBlend;
 
     // True outside the window host's frames, so a backend driven on its own never clears behind a caller's back.
     private bool screenStarted = true;
 
+    public RaylibPassDrawer(EngineLog log, RaylibTextureCache textures, RaylibRenderTargets targets, DrawCounter counter)
+    {
+        this.textures = textures;
+        this.targets = targets;
+        this.counter = counter;
+        Groups = new RaylibGroupCache(log, DrawSpan, counter);
+    }
+
+    public RaylibGroupCache Groups { get; }
+
+    /// <summary>Command quads drawn since this was made, into group pictures too.</summary>
+    public int QuadsDrawn { get; private set; }
+
     /// <summary>The window host starts a frame: the screen's first drawing makes sure it is cleared.</summary>
-    internal void BeginScreenFrame()
-    {
-        screenStarted = false;
-        DrewThisFrame = false;
-    }
+    public void BeginScreenFrame() => screenStarted = false;
 
-    /// <summary>The window host ends a frame it shows: a frame with no screen pass still shows black, not an old back buffer.</summary>
-    internal void EndScreenFrame()
-    {
-        CountShownFrame();
-        StartScreen(clears: false);
-    }
+    /// <summary>A render starts in the straight blend the backend set up.</summary>
+    public void BeginRender() => premultipliedBlend = false;
 
-    private void StartScreen(bool clears)
+    public void StartScreen(bool clears)
     {
         if (screenStarted)
         {
@@ -44,7 +56,7 @@ public sealed unsafe partial class RaylibRenderBackend
         }
     }
 
-    private void DrawPass(RenderPass pass)
+    public void DrawPass(RenderPass pass)
     {
         var target = pass.Target;
         if (target is { IsDestroyed: true })
@@ -54,18 +66,19 @@ public sealed unsafe partial class RaylibRenderBackend
 
         // Pictures are drawn into their own targets first: switching targets in the middle of the pass
         // would drop its viewport.
-        var (screenWidth, screenHeight) = ScreenSize;
+        var (screenWidth, screenHeight) = (Rl.GetRenderWidth(), Rl.GetRenderHeight());
         var size = target is null ? new Size(screenWidth, screenHeight) : new Size(target.Width, target.Height);
         plan.Clear();
         foreach (var group in pass.Groups)
         {
-            plan.Add(groups.Prepare(pass, group, size, new Size(screenWidth, screenHeight)));
+            plan.Add(Groups.Prepare(pass, group, size, new Size(screenWidth, screenHeight)));
         }
 
         if (target is not null)
         {
-            var gpu = GetTarget(target);
-            NoteDrawn(gpu, pass);
+            var gpu = targets.Get(target);
+            targets.NoteDrawn(gpu, pass, plan);
+            counter.Target();
             Rl.BeginTextureMode(gpu);
         }
         var next = 0;
@@ -74,11 +87,11 @@ public sealed unsafe partial class RaylibRenderBackend
             // An opaque picture over the whole screen paints every pixel: no clear under it, and no
             // blending, which on a software renderer reads back every pixel it writes.
             StartScreen(clears: true);
-            Rlgl.DrawRenderBatchActive();
+            counter.Flush();
             Rlgl.DisableColorBlend();
             var cover = pass.Commands[0];
             DrawQuad(in cover, System.Numerics.Vector2.Zero);
-            Rlgl.DrawRenderBatchActive();
+            counter.Flush();
             Rlgl.EnableColorBlend();
             next = 1;
         }
@@ -91,7 +104,7 @@ public sealed unsafe partial class RaylibRenderBackend
 
             if (pass.ClearColor is { } clear)
             {
-                Rl.ClearBackground(ToRaylib(clear, premultiply: true));
+                Rl.ClearBackground(RaylibRenderBackend.ToRaylib(clear, premultiply: true));
             }
         }
 
@@ -112,7 +125,7 @@ public sealed unsafe partial class RaylibRenderBackend
         }
 
         DrawSpan(pass, next, pass.Commands.Count - next, Point.Empty);
-        Rlgl.SetTexture(0);
+        counter.SetTexture(0);
         if (target is not null)
         {
             Rl.EndTextureMode();
@@ -127,7 +140,7 @@ public sealed unsafe partial class RaylibRenderBackend
         pass.Commands.Count > 0
         && (pass.Groups.Count == 0 || pass.Groups[0].Start > 0)
         && ScreenOcclusion.Covers(pass.Commands[0], width, height)
-        && (pass.Commands[0].Texture is not { } texture || GetTexture(texture) is not null);
+        && (pass.Commands[0].Texture is not { } texture || textures.Get(texture) is not null);
 
     /// <summary>Draws commands moved by a whole-pixel offset (into a group's picture), clips moved alike.</summary>
     private void DrawSpan(RenderPass pass, int start, int count, Point offset)
@@ -143,8 +156,9 @@ public sealed unsafe partial class RaylibRenderBackend
         {
             var command = pass.Commands[i];
             var wanted = command.Clip is { } r ? new Rectangle(r.X + offset.X, r.Y + offset.Y, r.Width, r.Height) : (Rectangle?)null;
-            if (wanted != clip)
+            if (wanted != clip && !ClipMakesNoDifference(in command, offset, clip, wanted))
             {
+                counter.Clip();
                 SetClip(clip, wanted);
                 clip = wanted;
             }
@@ -161,7 +175,7 @@ public sealed unsafe partial class RaylibRenderBackend
     /// <summary>One quad of premultiplied pixels, texel for pixel.</summary>
     private void DrawPicture(GroupPicture picture)
     {
-        groups.CountDrawn();
+        Groups.CountDrawn();
         if (!picture.HasTexture)
         {
             return;
@@ -169,7 +183,7 @@ public sealed unsafe partial class RaylibRenderBackend
 
         SetPremultipliedBlend(true);
         var b = picture.Bounds;
-        Rlgl.SetTexture(picture.Texture.Texture.Id);
+        counter.SetTexture(picture.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
 
@@ -183,6 +197,7 @@ public sealed unsafe partial class RaylibRenderBackend
         Rlgl.TexCoord2f(1, 1);
         Rlgl.Vertex2f(b.Right, b.Top);
         Rlgl.End();
+        counter.Quad();
     }
 
     /// <summary>
@@ -195,8 +210,32 @@ public sealed unsafe partial class RaylibRenderBackend
         {
             Rlgl.SetBlendMode(premultiplied ? BlendMode.AlphaPremultiply : BlendMode.CustomSeparate);
             premultipliedBlend = premultiplied;
+            counter.Blend();
         }
     }
+
+    /// <summary>
+    /// Whether the quad shows the same pixels under the clip in force as under the one it asks for:
+    /// it lies wholly inside both (no clip is the whole target). Then the clip is left as it is, so a
+    /// card's picture, clipped to its own frame, does not split the scroll list's run of draws in two.
+    /// </summary>
+    internal static bool ClipMakesNoDifference(ref readonly DrawCommand command, Point offset, Rectangle? current, Rectangle? wanted)
+    {
+        var left = MathF.Min(MathF.Min(command.P0.X, command.P1.X), MathF.Min(command.P2.X, command.P3.X)) + offset.X;
+        var right = MathF.Max(MathF.Max(command.P0.X, command.P1.X), MathF.Max(command.P2.X, command.P3.X)) + offset.X;
+        var top = MathF.Min(MathF.Min(command.P0.Y, command.P1.Y), MathF.Min(command.P2.Y, command.P3.Y)) + offset.Y;
+        var bottom = MathF.Max(MathF.Max(command.P0.Y, command.P1.Y), MathF.Max(command.P2.Y, command.P3.Y)) + offset.Y;
+        if (!float.IsFinite(left) || !float.IsFinite(right) || !float.IsFinite(top) || !float.IsFinite(bottom))
+        {
+            return false;
+        }
+
+        // Whole pixels the quad may touch: a clip holding these lets all of it through.
+        var pixels = Rectangle.FromLTRB((int)MathF.Floor(left), (int)MathF.Floor(top), (int)MathF.Ceiling(right), (int)MathF.Ceiling(bottom));
+        return Holds(current, pixels) && Holds(wanted, pixels);
+    }
+
+    private static bool Holds(Rectangle? clip, Rectangle pixels) => clip is not { } c || c.Contains(pixels);
 
     private static void SetClip(Rectangle? from, Rectangle? to)
     {
@@ -221,7 +260,7 @@ public sealed unsafe partial class RaylibRenderBackend
         }
         else
         {
-            var gpu = GetTexture(command.Texture);
+            var gpu = textures.Get(command.Texture);
             if (gpu is null)
             {
                 return;
@@ -230,9 +269,9 @@ public sealed unsafe partial class RaylibRenderBackend
             textureId = gpu.Handle.Id;
         }
 
-        var tint = ToRaylib(command.Tint, premultiply: false);
+        var tint = RaylibRenderBackend.ToRaylib(command.Tint, premultiply: false);
         var solid = command.Texture is null;
-        Rlgl.SetTexture(textureId);
+        counter.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Vertex(command.P0 + offset, command.Uv0, solid);
@@ -240,7 +279,8 @@ public sealed unsafe partial class RaylibRenderBackend
         Vertex(command.P2 + offset, command.Uv2, solid);
         Vertex(command.P1 + offset, command.Uv1, solid);
         Rlgl.End();
-        quadsDrawn++;
+        QuadsDrawn++;
+        counter.Quad();
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
