@@ -111,12 +111,14 @@ public static class StartBenchmark
         Console.WriteLine();
         foreach (var factor in new[] { 1, Grown })
         {
-            var variant = new Variant($"{factor}x", factor, Warm: false);
+            // The warm start is the second start on the cache the first one filled with what the saves wear.
+            var variant = new Variant($"{factor}x", factor, Warm: true) { CacheName = "memory-cache-" + factor };
             var cold = Start(root, variant, round: 100 + factor, saves, "stage");
-            var warm = Start(root, variant with { Warm = true }, round: 200 + factor, saves, "stage");
+            var warm = Start(root, variant, round: 200 + factor, saves, "stage");
             foreach (var (name, start) in new[] { ("empty", cold), ("warm", warm) })
             {
-                Console.WriteLine(Invariant($"peak resident memory, {saves} thumbnails + 50 stage dolls, {(factor == 1 ? "today's" : $"{Grown}x")} wardrobe, {name} art cache: {start.Stage} (goal {MemoryGoalMegabytes} MB)"));
+                Console.WriteLine(Invariant($"{saves} thumbnails + 50 stage dolls, {(factor == 1 ? "today's" : $"{Grown}x")} wardrobe, {name} art cache (goal {MemoryGoalMegabytes} MB at the peak):"));
+                Console.WriteLine("  " + start.Stage);
             }
         }
     }
@@ -124,7 +126,7 @@ public static class StartBenchmark
     private static StartResult Start(string root, Variant variant, int round, int saves, string? then)
     {
         var data = Path.Combine(root, "data-" + Guid.NewGuid().ToString("N"));
-        var cache = variant.Warm ? Path.Combine(root, "warm-cache-" + variant.Factor) : Path.Combine(root, "cold-cache-" + round + "-" + variant.Factor);
+        var cache = variant.Warm ? Path.Combine(root, variant.CacheName ?? "warm-cache-" + variant.Factor) : Path.Combine(root, "cold-cache-" + round + "-" + variant.Factor);
         if (saves > 0)
         {
             DressRandomSaves(data, saves, variant.Factor);
@@ -235,6 +237,9 @@ public static class StartBenchmark
     private sealed record Variant(string Name, int Factor, bool Warm)
     {
         public List<StartResult> Starts { get; } = [];
+
+        /// <summary>The art cache folder of a warm variant; by default one per wardrobe size.</summary>
+        public string? CacheName { get; init; }
     }
 
     private sealed class StartResult(double milliseconds, long peakMegabytes)

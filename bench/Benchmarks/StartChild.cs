@@ -39,9 +39,12 @@ public static class StartChild
         var loop = new GameLoop(scene);
         host.Attach(loop);
         GameComposition.Compose(scene, loop, folders, log, store, packServer: "http://127.0.0.1:9");
+        var building = ResidentMegabytes();
+        var loading = 0L;
         do
         {
             host.RunFrame(loop);
+            loading = Math.Max(loading, ResidentMegabytes());
         }
         while (DollsLoading.inst is not { isBusy: false } || DollsLoading.inst.screenGm is { ActiveSelf: true });
 
@@ -52,8 +55,8 @@ public static class StartChild
         }
         else if (then == "stage")
         {
-            FillStage(host, loop, 50);
-            Console.WriteLine(Invariant($"peak {PeakMegabytes()} gpu {host.Renderer.UploadedTextureBytes >> 20} pictures {host.Renderer.Stats.GroupPictureBytes >> 20}"));
+            var staging = FillStage(host, loop, 50);
+            Console.WriteLine(Invariant($"peak {PeakMegabytes()} MB (resident at most: {building} MB after the scene was built, {loading} MB in the load, {staging} MB filling the stage; now {ResidentMegabytes()} MB); GPU {host.Renderer.UploadedTextureBytes >> 20} MB, group pictures {host.Renderer.Stats.GroupPictureBytes >> 20} MB"));
         }
 
         return 0;
@@ -72,33 +75,44 @@ public static class StartChild
     }
 
     /// <summary>The process's peak resident set (VmHWM) in MB: the most it ever held, no collection forced.</summary>
-    public static long PeakMegabytes()
+    public static long PeakMegabytes() => Status("VmHWM:", self => self.PeakWorkingSet64);
+
+    /// <summary>The process's resident set now (VmRSS) in MB.</summary>
+    public static long ResidentMegabytes() => Status("VmRSS:", self => self.WorkingSet64);
+
+    private static long Status(string field, Func<Process, long> elsewhere)
     {
         const string status = "/proc/self/status";
         if (!File.Exists(status))
         {
             using var self = Process.GetCurrentProcess();
-            return self.PeakWorkingSet64 >> 20;
+            return elsewhere(self) >> 20;
         }
 
-        var line = File.ReadLines(status).First(l => l.StartsWith("VmHWM:", StringComparison.Ordinal));
-        return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) >> 10;
+        var line = File.ReadLines(status).First(l => l.StartsWith(field, StringComparison.Ordinal));
+        return long.Parse(line.AsSpan(field.Length).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) >> 10;
     }
 
-    private static void FillStage(RaylibWindowHost host, GameLoop loop, int dolls)
+    /// <summary>Puts saves on the stage a frame apart and draws on; returns the most resident memory seen.</summary>
+    private static long FillStage(RaylibWindowHost host, GameLoop loop, int dolls)
     {
+        var most = 0L;
         var saves = SaveManager.GetSavesIndexes();
         for (var i = 0; i < dolls && i < saves.Count; i++)
         {
             LoadSaveDollInScene.Instance!.AddToComposition(saves[i]);
             host.RunFrame(loop);
+            most = Math.Max(most, ResidentMegabytes());
         }
 
         // The stage dolls wear what the thumbnails did, so their art is in; these frames draw and cache them.
         for (var i = 0; i < 120; i++)
         {
             host.RunFrame(loop);
+            most = Math.Max(most, ResidentMegabytes());
         }
+
+        return most;
     }
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);

@@ -34,7 +34,7 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
         ContentRoot = Path.GetFullPath(contentRoot);
         Scale = scale;
         cache = new ArtDiskCache(cacheFolder, log);
-        var atOnce = scale <= 1f ? Environment.ProcessorCount : Math.Clamp((int)(Environment.ProcessorCount / (2 * scale * scale)), 1, Environment.ProcessorCount);
+        var atOnce = RasterizationsAtOnce(scale, Environment.ProcessorCount);
         rasterizing = new SemaphoreSlim(atOnce, atOnce);
         this.log = log;
     }
@@ -72,6 +72,20 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
     /// <summary>Art drawn for 1080 pixels of height looks crisp at this scale on a screen this high.</summary>
     public static float ScaleForScreen(int screenHeight, int referenceHeight = 1080) =>
         Math.Clamp((float)screenHeight / referenceHeight, 0.25f, MaxScale);
+
+    /// <summary>
+    /// Bytes that canvases being rasterized may hold at once. A doll-canvas item (1000×2000 at scale 1)
+    /// costs its pixels about three times over while in flight (bitmap, read-out, trim), 24 MB: on
+    /// every core of a 15-core machine that was 360 MB, the whole of a first start's peak above its
+    /// settled memory. Six at once keep the peak near 150 MB and still use most cores for small art.
+    /// </summary>
+    public const long RasterizingBudget = 150L << 20;
+
+    private const long CanvasBytesInFlightAtScale1 = 1000L * 2000 * 4 * 3;
+
+    /// <summary>How many canvases may be rasterized at once at this scale: the budget's worth, at least one.</summary>
+    public static int RasterizationsAtOnce(float scale, int processors) =>
+        (int)Math.Clamp(RasterizingBudget / (long)(CanvasBytesInFlightAtScale1 * scale * scale), 1, Math.Max(1, processors));
 
     /// <summary>The art of a 4K screen; a larger target draws it enlarged rather than rasterizing gigabytes.</summary>
     public const float MaxScale = 2f;
@@ -239,8 +253,8 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
         }
     }
 
-    // A canvas in flight costs its pixels about three times over (bitmap, read-out, trim), and that grows
-    // with the square of the scale: fewer at once at 4K keeps the first start's peak where 1080p has it.
+    // A canvas in flight costs its pixels about three times over (bitmap, read-out, trim), growing with
+    // the square of the scale: the semaphore holds them to the budget at every scale.
     private TrimmedArt? RasterizeAndTrim(string source, float scale, bool blurred)
     {
         rasterizing.Wait();

@@ -6,10 +6,10 @@ namespace DressUp.Engine.Skia;
 /// <summary>Rasterized art with its transparent margins cut off; <see cref="Pivot"/> keeps where the canvas pivot was.</summary>
 internal sealed record TrimmedArt(int Width, int Height, Rgba32[] Pixels, Vector2 Pivot, float PixelsPerUnit)
 {
+    /// <summary>The art as a sprite; its texture takes the pixels over, so the art is not used after this.</summary>
     public Sprite ToSprite(string name, bool keepsPixels = true)
     {
-        var texture = new Texture2D(Width, Height, name);
-        texture.SetPixels(Pixels);
+        var texture = Texture2D.Adopting(Width, Height, Pixels, name);
         texture.Apply();
         texture.KeepsPixelsInMemory = keepsPixels;
         if (!keepsPixels)

@@ -39,14 +39,32 @@ public sealed class Texture2D : EngineObject
     {
     }
 
-    private Texture2D(int width, int height, string name, bool cleared)
+    private Texture2D(int width, int height, string name, bool cleared, Rgba32[]? adopted = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         Width = width;
         Height = height;
         Name = name;
-        pixels = PixelArrays.Take(width * height, cleared);
+        pixels = adopted ?? PixelArrays.Take(width * height, cleared);
+    }
+
+    /// <summary>
+    /// A texture over pixels the caller hands over and never touches again: art decoded on a worker
+    /// becomes a texture without a second copy in flight, which is what a start loading the art of
+    /// a hundred dolls at once holds at its peak.
+    /// </summary>
+    public static Texture2D Adopting(int width, int height, Rgba32[] pixels, string name = "")
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        if (pixels.Length != width * height)
+        {
+            throw new ArgumentException($"Expected {width * height} pixels, got {pixels.Length}.", nameof(pixels));
+        }
+
+        return new Texture2D(width, height, name, cleared: false, pixels);
     }
 
     /// <summary>

@@ -28,7 +28,11 @@ public partial class DollsLoading
 
         var saves = SaveManager.GetSavesIndexes();
         var total = saves.Count;
-        RequestArtOf(saves);
+        var art = RequestArtOf(saves);
+        if (!art.TrueForAll(a => a.TryResolve()))
+        {
+            yield return Wait.Until(() => art.TrueForAll(a => a.TryResolve()));
+        }
         while (saves.Count > 0)
         {
             ShowProgressLikeDollCounter(total - saves.Count);
@@ -149,15 +153,17 @@ public partial class DollsLoading
     }
 
     /// <summary>
-    /// Asks for the art of everything the saves wear before the first doll is built: a first start
-    /// then rasterizes it on every core at once, where each doll waiting for its own art would take
-    /// one doll's worth at a time.
+    /// Asks for the art of everything the saves wear before the first doll is built, and the load
+    /// waits for all of it: a first start then rasterizes it on the workers at once, where each doll
+    /// waiting for its own art would take one doll's worth at a time, and no photo is drawn while
+    /// art is still arriving.
     /// </summary>
-    private static void RequestArtOf(List<int> saves)
+    private static List<LazyItemSprite> RequestArtOf(List<int> saves)
     {
+        var asked = new List<LazyItemSprite>();
         if (GameDressUp.Instance is not { } editor)
         {
-            return;
+            return asked;
         }
 
         foreach (var save_num in saves)
@@ -166,12 +172,16 @@ public partial class DollsLoading
             for (var group = 0; group < items.Count; group++)
             {
                 // Built-in items only: pack items have their art in their bundle.
-                if (items[group] is > 0 and <= 1000 && editor.GetItem(group, items[group] - 1) is { } item && item.IsAlive())
+                if (items[group] is > 0 and <= 1000 && editor.GetItem(group, items[group] - 1) is { } item && item.IsAlive()
+                    && item.GetComponent<LazyItemSprite>() is { } lazy)
                 {
-                    item.GetComponent<LazyItemSprite>()?.Request();
+                    lazy.Request();
+                    asked.Add(lazy);
                 }
             }
         }
+
+        return asked;
     }
 
     private static async Task PackWhenRead(Texture2D photo)

@@ -28,6 +28,19 @@ public sealed class SkiaSpriteLoaderTests : IDisposable
 
     private string Cache => Path.Combine(root, "cache");
 
+    /// <summary>Canvases in flight stay within the budget at every scale: the first start's peak does not follow the core count.</summary>
+    [Theory]
+    [InlineData(0.25f, 15, 15)]
+    [InlineData(1f, 15, 6)]
+    [InlineData(1f, 4, 4)]
+    [InlineData(1.5f, 15, 2)]
+    [InlineData(2f, 15, 1)]
+    [InlineData(2f, 1, 1)]
+    public void Rasterizing_at_once_is_held_to_a_memory_budget(float scale, int processors, int atOnce)
+    {
+        Assert.Equal(atOnce, SkiaSpriteLoader.RasterizationsAtOnce(scale, processors));
+    }
+
     [Theory]
     [InlineData(1f, 40, 100f)]
     [InlineData(2f, 80, 200f)]
