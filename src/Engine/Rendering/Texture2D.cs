@@ -10,22 +10,20 @@ namespace DressUp.Engine;
 /// </summary>
 public sealed class Texture2D : EngineObject
 {
-    private Rgba32[]? pixels;
-    private AlphaMask? alphaMask;
+    // All the pixels, deflated ones (see Pack), the alpha only (see ReleasePixels), or nothing.
+    private PixelStore store;
 
-    // The pixels deflated while the texture is packed; pixels is null then.
-    private byte[]? packed;
-
-    // What a release will keep of the alpha, made ahead (see PrepareRelease), for pixels of this version.
-    private AlphaMask? preparedMask;
-    private int preparedVersion;
+    // What a release will keep of the alpha, made ahead (see PrepareRelease), for pixels of that version.
+    private (AlphaMask Mask, int Version)? prepared;
 
     // Whether every pixel is opaque, for the pixels of opaqueVersion.
     private int opaqueVersion = -1;
     private bool opaque;
 
     // A read-back from a render target that the backend lands later (see IRenderBackend.ReadIntoLater).
-    private Action? pendingRead;
+    private ReadBack? pendingRead;
+
+    // The last read handed in, landed or not: what ReadLanded waits for.
     private TaskCompletionSource? readLanded;
 
     // What is left of a landed read that needs no GPU (turning the GPU's rows into ours): done by
@@ -46,7 +44,7 @@ public sealed class Texture2D : EngineObject
         Width = width;
         Height = height;
         Name = name;
-        pixels = adopted ?? PixelArrays.Take(width * height, cleared);
+        store = PixelStore.Unpacked(adopted ?? PixelArrays.Take(width * height, cleared));
     }
 
     /// <summary>
@@ -101,16 +99,16 @@ public sealed class Texture2D : EngineObject
     public bool KeepsAlphaAfterRelease { get; set; } = true;
 
     /// <summary>False once <see cref="ReleasePixels"/> ran: only the alpha is left, if that.</summary>
-    public bool HasPixels => pixels is not null || packed is not null;
+    public bool HasPixels => store.Kind is PixelStoreKind.Unpacked or PixelStoreKind.Packed;
 
     /// <summary>Bytes of alpha kept for hit tests after <see cref="ReleasePixels"/>; 0 before.</summary>
-    internal long KeptAlphaBytes => alphaMask?.Bytes ?? 0;
+    internal long KeptAlphaBytes => store.Alpha?.Bytes ?? 0;
 
     /// <summary>True while the pixels are kept deflated (see <see cref="Pack"/>).</summary>
-    public bool IsPacked => packed is not null;
+    public bool IsPacked => store.Kind == PixelStoreKind.Packed;
 
     /// <summary>Bytes the deflated pixels take while packed; 0 otherwise.</summary>
-    internal int PackedBytes => packed?.Length ?? 0;
+    internal int PackedBytes => store.Packed?.Length ?? 0;
 
     public Span<Rgba32> Pixels => Writable();
 
@@ -127,13 +125,13 @@ public sealed class Texture2D : EngineObject
     public Rgba32 GetPixel(int x, int y)
     {
         var index = (y * Width) + x;
-        if (pixels is not null || packed is not null)
+        if (HasPixels)
         {
             return Writable()[index];
         }
 
-        return alphaMask is not null
-            ? new Rgba32(255, 255, 255, alphaMask.At(x, y))
+        return store.Alpha is { } alpha
+            ? new Rgba32(255, 255, 255, alpha.At(x, y))
             : throw new InvalidOperationException($"The pixels of texture '{Name}' were released after upload, alpha included.");
     }
 
@@ -147,12 +145,12 @@ public sealed class Texture2D : EngineObject
         {
             if (opaqueVersion != Version)
             {
-                if (pendingRead is not null || pendingFixUp is not null || (pixels is null && alphaMask is null))
+                if (pendingRead is not null || pendingFixUp is not null || store.Kind is PixelStoreKind.Packed or PixelStoreKind.Released)
                 {
                     return false;
                 }
 
-                opaque = pixels is not null ? AllOpaque(pixels.AsSpan(0, Width * Height)) : alphaMask!.IsOpaque();
+                opaque = store.Pixels is { } pixels ? AllOpaque(pixels.AsSpan(0, Width * Height)) : store.Alpha!.IsOpaque();
                 opaqueVersion = Version;
             }
 
@@ -166,7 +164,7 @@ public sealed class Texture2D : EngineObject
     public Rgba32[] GetPixels()
     {
         FinishRead();
-        if (packed is null)
+        if (store.Packed is not { } packed)
         {
             return (Rgba32[])Writable().Clone();
         }
@@ -194,7 +192,7 @@ public sealed class Texture2D : EngineObject
         _ = Writable();
         Width = width;
         Height = height;
-        pixels = new Rgba32[width * height];
+        store = PixelStore.Unpacked(new Rgba32[width * height]);
     }
 
     private static bool AllOpaque(ReadOnlySpan<Rgba32> span)
@@ -229,7 +227,7 @@ public sealed class Texture2D : EngineObject
     public void Pack()
     {
         FinishRead();
-        if (pixels is null)
+        if (store.Pixels is not { } pixels)
         {
             return;
         }
@@ -241,11 +239,9 @@ public sealed class Texture2D : EngineObject
             deflate.Write(MemoryMarshal.AsBytes(pixels.AsSpan()));
         }
 
-        packed = output.ToArray();
+        store = PixelStore.Deflated(output.ToArray());
         PixelArrays.GivePackBuffer(output);
-        var unpacked = pixels;
-        pixels = null;
-        PixelArrays.Give(unpacked);
+        PixelArrays.Give(pixels);
     }
 
     /// <summary>
@@ -255,7 +251,7 @@ public sealed class Texture2D : EngineObject
     public PixelLease ReadPixels()
     {
         FinishRead();
-        if (packed is null)
+        if (store.Packed is not { } packed)
         {
             return new PixelLease(Writable(), Width * Height, pooled: false);
         }
@@ -273,10 +269,9 @@ public sealed class Texture2D : EngineObject
     public void PrepareRelease()
     {
         FinishRead();
-        if (pixels is not null && KeepsAlphaAfterRelease)
+        if (store.Pixels is { } pixels && KeepsAlphaAfterRelease)
         {
-            preparedMask = AlphaMask.From(pixels, Width, Height);
-            preparedVersion = Version;
+            prepared = (AlphaMask.From(pixels, Width, Height), Version);
         }
     }
 
@@ -288,31 +283,20 @@ public sealed class Texture2D : EngineObject
     public void ReleasePixels()
     {
         FinishRead();
-        if (packed is not null && !KeepsAlphaAfterRelease)
-        {
-            packed = null;
-            return;
-        }
-
-        if (packed is not null)
-        {
-            _ = Writable();
-        }
-
-        if (pixels is null)
+        if (!HasPixels)
         {
             return;
         }
 
         if (!KeepsAlphaAfterRelease)
         {
-            pixels = null;
+            store = PixelStore.Released;
             return;
         }
 
-        alphaMask = preparedMask is not null && preparedVersion == Version ? preparedMask : AlphaMask.From(pixels, Width, Height);
-        preparedMask = null;
-        pixels = null;
+        var pixels = Writable();
+        store = PixelStore.AlphaOnly(prepared is { } made && made.Version == Version ? made.Mask : AlphaMask.From(pixels, Width, Height));
+        prepared = null;
     }
 
     /// <summary>
@@ -338,15 +322,14 @@ public sealed class Texture2D : EngineObject
         }
 
         pendingRead = null;
-        var landed = readLanded!;
         try
         {
-            read();
-            landed.TrySetResult();
+            read.Read();
+            read.Landed.TrySetResult();
         }
         catch (Exception e)
         {
-            landed.TrySetException(e);
+            read.Landed.TrySetException(e);
             throw;
         }
     }
@@ -364,23 +347,23 @@ public sealed class Texture2D : EngineObject
     internal void ExpectRead(Action read)
     {
         FinishRead();
-        pendingRead = read;
-        readLanded = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        pendingRead = new ReadBack(read);
+        readLanded = pendingRead.Landed;
     }
 
     /// <summary>For backends: a pending read that will never land (its target is gone); the pixels stay as they are.</summary>
     internal void DropRead()
     {
-        if (pendingRead is null)
+        if (pendingRead is not { } read)
         {
             return;
         }
 
         // What a texture made for a read-back held before is nobody's business.
-        pixels?.AsSpan().Clear();
+        store.Pixels?.AsSpan().Clear();
         pendingRead = null;
         pendingFixUp = null;
-        readLanded!.TrySetCanceled();
+        read.Landed.TrySetCanceled();
     }
 
     private void FinishFixUp()
@@ -399,11 +382,11 @@ public sealed class Texture2D : EngineObject
 
             try
             {
-                fixUp(pixels!);
+                fixUp(store.Pixels!);
             }
             catch
             {
-                pixels!.AsSpan().Clear();
+                store.Pixels!.AsSpan().Clear();
                 throw;
             }
             finally
@@ -416,15 +399,14 @@ public sealed class Texture2D : EngineObject
     private Rgba32[] Writable()
     {
         FinishRead();
-        if (packed is not null)
+        if (store.Packed is { } packed)
         {
             var unpacked = PixelArrays.Take(Width * Height);
             Inflate(packed, unpacked);
-            pixels = unpacked;
-            packed = null;
+            store = PixelStore.Unpacked(unpacked);
         }
 
-        return pixels ?? throw new InvalidOperationException($"The pixels of texture '{Name}' were released after upload; only its alpha is kept.");
+        return store.Pixels ?? throw new InvalidOperationException($"The pixels of texture '{Name}' were released after upload; only its alpha is kept.");
     }
 
     private static void Inflate(byte[] source, Span<Rgba32> destination)

@@ -169,6 +169,22 @@ public class RectTransform : Transform
         return new Vector2(world.X, ScreenHeight - world.Y);
     }
 
+    /// <summary>
+    /// <see cref="LocalToScreen"/> for several points at once: the tree is synced and the world matrix
+    /// worked out once, not for every corner of every quad of a long list.
+    /// </summary>
+    internal void LocalToScreen(ReadOnlySpan<Vector2> local, Span<Vector2> screen)
+    {
+        SyncTree();
+        var matrix = WorldMatrix;
+        var height = ScreenHeight;
+        for (var i = 0; i < local.Length; i++)
+        {
+            var world = Vector2.Transform(local[i], matrix);
+            screen[i] = new Vector2(world.X, height - world.Y);
+        }
+    }
+
     /// <summary>Window pixels to this rectangle's local space; false when the transform collapses.</summary>
     public bool ScreenToLocal(Vector2 screen, out Vector2 local) => ScreenToLocal(screen, ScreenHeight, out local);
 

@@ -14,6 +14,10 @@ public sealed class CanvasRenderer(Scene scene) : ICanvasPassSource, IRenderCont
     private readonly List<GameObject> objects = [];
     private readonly CanvasDrawContext context = new([]);
 
+    // What the masks above let through to the children of each transform, for one build: a long
+    // scroll list's hundreds of elements share a handful of masks, which are not worked out again for each.
+    private readonly Dictionary<Transform, System.Drawing.RectangleF?> childClips = new(ReferenceEqualityComparer.Instance);
+
     public Scene Scene { get; } = scene;
 
     public static IReadOnlyList<RenderPass> BuildPasses(Scene scene) => new CanvasRenderer(scene).BuildPasses();
@@ -49,7 +53,7 @@ public sealed class CanvasRenderer(Scene scene) : ICanvasPassSource, IRenderCont
                     continue;
                 }
 
-                context.Clip = Clipping.ClipRectOf(rect);
+                context.Clip = Clipping.Round(ClipAbove(rect));
                 context.Alpha = CanvasGroup.AlphaAt(rect);
                 if (context.Clip is { IsEmpty: true } || context.Clip is { Width: <= 0 } || context.Clip is { Height: <= 0 } || context.Alpha <= 0)
                 {
@@ -75,7 +79,29 @@ public sealed class CanvasRenderer(Scene scene) : ICanvasPassSource, IRenderCont
 
         objects.Clear();
         canvases.Clear();
+        childClips.Clear();
         return passes;
+    }
+
+    /// <summary>The masks above <paramref name="transform"/>, intersected, as <see cref="Clipping.ClipRectOf"/> finds them.</summary>
+    private System.Drawing.RectangleF? ClipAbove(Transform transform) => transform.Parent is { } parent ? ClipForChildrenOf(parent) : null;
+
+    private System.Drawing.RectangleF? ClipForChildrenOf(Transform transform)
+    {
+        if (childClips.TryGetValue(transform, out var known))
+        {
+            return known;
+        }
+
+        var clip = ClipAbove(transform);
+        if (transform is RectTransform maskRect && transform.GameObject.GetComponent<RectMask>() is { IsActiveAndEnabled: true })
+        {
+            var screen = maskRect.ScreenRect;
+            clip = clip is { } c ? System.Drawing.RectangleF.Intersect(c, screen) : screen;
+        }
+
+        childClips[transform] = clip;
+        return clip;
     }
 
     private RenderPass Rent()

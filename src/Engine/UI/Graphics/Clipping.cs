@@ -18,11 +18,10 @@ public static class Clipping
             }
         }
 
-        if (clip is not { } r)
-        {
-            return null;
-        }
-
-        return Rectangle.FromLTRB((int)MathF.Round(r.Left), (int)MathF.Round(r.Top), (int)MathF.Round(r.Right), (int)MathF.Round(r.Bottom));
+        return Round(clip);
     }
+
+    /// <summary>A clip in whole window pixels, as the backends take it.</summary>
+    internal static Rectangle? Round(RectangleF? clip) =>
+        clip is { } r ? Rectangle.FromLTRB((int)MathF.Round(r.Left), (int)MathF.Round(r.Top), (int)MathF.Round(r.Right), (int)MathF.Round(r.Bottom)) : null;
 }

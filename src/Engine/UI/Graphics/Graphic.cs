@@ -46,11 +46,9 @@ public abstract class Graphic : Behaviour, ICanvasDrawable
             return;
         }
 
-        var rect = RectTransform;
-        var p0 = rect.LocalToScreen(new Vector2(min.X, max.Y));
-        var p1 = rect.LocalToScreen(new Vector2(max.X, max.Y));
-        var p2 = rect.LocalToScreen(new Vector2(max.X, min.Y));
-        var p3 = rect.LocalToScreen(new Vector2(min.X, min.Y));
+        Span<Vector2> corners = stackalloc Vector2[4];
+        RectTransform.LocalToScreen([new Vector2(min.X, max.Y), new Vector2(max.X, max.Y), new Vector2(max.X, min.Y), new Vector2(min.X, min.Y)], corners);
+        var (p0, p1, p2, p3) = (corners[0], corners[1], corners[2], corners[3]);
         if (context.Clip is { } clip && !Overlaps(clip, p0, p1, p2, p3))
         {
             return;
