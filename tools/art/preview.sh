@@ -8,11 +8,15 @@
 #       e.g. tools/art/preview.sh doll -o /tmp/d.png content/art/items/body/00_plain.svg@#F2C6A0 \
 #              content/art/items/tops/00_tshirt.svg@#9FD3F0 content/art/doll/hands.svg@#F2C6A0
 #
-#   tools/art/preview.sh sheet GROUP [-o out.png] [-w width] [-skin #RRGGBB] [-grey] [-face] [-with FOLDER/FILE.svg[@#RRGGBB]]...
+#   tools/art/preview.sh sheet GROUP [-o out.png] [-w width] [-cols N] [-skin #RRGGBB] [-grey] [-face]
+#                              [-crop X,Y,W,H] [-as SLOT] [-with FOLDER/FILE.svg[@#RRGGBB]]...
 #       A contact sheet: every item of content/art/items/GROUP on the base doll, recolourable groups
 #       with a different tint per item (-grey: untinted). GROUP "all" writes one sheet per group.
 #       Face groups are shown on a default face; -with wears another item under each one (e.g. a
-#       mouth under every lip colour), -face crops each cell to the head.
+#       mouth under every lip colour, a shirt under every jacket), -face crops each cell to the head,
+#       -crop to a box in canvas units (e.g. 250,600,500,800 for the upper body).
+#       GROUP may be a folder path (a pack's group, e.g. content/packs/seasons/coats): -as names the
+#       built-in group whose place and tinting it takes. -cols wraps the sheet after N cells.
 #
 # Needs rsvg-convert (librsvg2-bin) and ImageMagick 6 (convert, montage). Output defaults to /tmp.
 set -euo pipefail
@@ -71,14 +75,18 @@ case "$cmd" in
     stack "$out" "$w" "$bg" "$@"; echo "$out";;
   sheet)
     group="${1:?group folder name}"; shift
-    out=""; w=300; skin="$SKIN_DEFAULT"; grey=0; face=0; with=()
+    out=""; w=300; skin="$SKIN_DEFAULT"; grey=0; face=0; with=(); as=""; cols=0; crop=""
     while [ $# -gt 0 ]; do case "$1" in
       -o) out="$2"; shift 2;; -w) w="$2"; shift 2;; -skin) skin="$2"; shift 2;; -grey) grey=1; shift;;
-      -face) face=1; shift;; -with) with+=("$2"); shift 2;;
+      -face) face=1; shift;; -with) with+=("$2"); shift 2;; -as) as="$2"; shift 2;; -cols) cols="$2"; shift 2;; -crop) crop="$2"; shift 2;;
       *) echo "unknown option $1" >&2; exit 2;; esac; done
     groups=("$group"); [ "$group" = all ] && groups=(body tops bottoms dresses shoes socks jackets necklaces bags onface lips mustaches face_other eyes brows mouths glasses shirts skirts shorts pets backdrops)
     for g in "${groups[@]}"; do
-      items=("$ART/items/$g"/*.svg)
+      dir="$ART/items/$g"
+      # A folder path draws its items in the place of the -as group.
+      if [[ "$g" == */* ]]; then dir="$g"; name="$(basename "$(dirname "$g")")_$(basename "$g")"; g="${as:?-as SLOT for a folder}"
+      else name="$g"; fi
+      items=("$dir"/*.svg)
       [ -e "${items[0]}" ] || { echo "no items in $g" >&2; continue; }
       cells=(); i=0
       for item in "${items[@]}"; do
@@ -103,11 +111,16 @@ case "$cmd" in
         cell="$WORK/cell$i.png"; stack "$cell" "$w" "#F6EBDD" "${layers[@]}"
         # The head is a quarter of the canvas width from the top: crop to it for face details.
         [ "$face" = 1 ] && "$CONVERT" "$cell" -crop "$((w / 2))x$((w * 3 / 5))+$((w / 4))+$((w / 20))" +repage "$cell"
+        if [ -n "$crop" ]; then
+          IFS=, read -r cx cy cw ch <<< "$crop"
+          "$CONVERT" "$cell" -crop "$((cw * w / 1000))x$((ch * w / 1000))+$((cx * w / 1000))+$((cy * w / 1000))" +repage "$cell"
+        fi
         cells+=(-label "$(basename "$item" .svg)" "$cell"); i=$((i + 1))
       done
-      o="${out:-/tmp/sheet_$g.png}"; [ "$group" = all ] && o="/tmp/sheet_$g.png"
+      o="${out:-/tmp/sheet_$name.png}"; [ "$group" = all ] && o="/tmp/sheet_$name.png"
+      n="${#items[@]}"; [ "$cols" -gt 0 ] && [ "$n" -gt "$cols" ] && n="$cols"
       "$MONTAGE" -font DejaVu-Sans -pointsize 14 -fill '#5A3E5C' -background '#FFF8F0' \
-        "${cells[@]}" -tile "${#items[@]}x1" -geometry +6+6 "$o"
+        "${cells[@]}" -tile "${n}x" -geometry +6+6 "$o"
       echo "$o"
     done;;
   *) sed -n '2,17p' "$0"; exit 2;;
