@@ -167,6 +167,49 @@ public sealed class StageToolsTests
     }
 
     [Theory]
+    [InlineData("TabBackgrounds", true)]
+    [InlineData("TabPets", true)]
+    [InlineData("BtnSettings", false)]
+    [InlineData("BtnDelete", false)]
+    public void Ctrl_d_h_and_e_work_beside_a_decoration_panel_as_their_buttons_do_but_wait_for_a_dialog(string opener, bool keysWork)
+    {
+        using var scene = new AuthoredScene(1280, 720);
+        scene.Click("BtnNewDoll");
+        scene.UntilIdle();
+        scene.Click("BtnOkSave");
+        scene.UntilIdle();
+        scene.Click(opener);
+        scene.Frames(30);
+        var open = scene.Scene.FindObjectsOfType<EscapeCloses>().Where(d => d.IsActiveAndEnabled).ToList();
+        Assert.Single(open);
+
+        var card = scene.Scene.FindObjectsOfType<CharBttn>().Single(c => c.IsActiveAndEnabled);
+        var over = SceneInput.Centre(card.GameObject);
+        scene.Fixture.Frame(i =>
+        {
+            i.MousePosition = over;
+            i.PressKey(Key.LeftControl);
+            i.PressKey(Key.D);
+        });
+        scene.Fixture.Frame(i =>
+        {
+            i.ReleaseKey(Key.D);
+            i.ReleaseKey(Key.LeftControl);
+        });
+        scene.UntilIdle();
+        Assert.Equal(keysWork ? 2 : 1, SaveManager.GetSavesIndexes().Count);
+
+        scene.Key(Key.H);
+        Assert.Equal(keysWork, scene.Parts.Selection.BtnHideShelf.GetComponent<ShelfToggle>()!.IsHidden);
+
+        scene.Key(Key.E);
+        Assert.Equal(keysWork, scene.Parts.Selection.Export.PanelExport.ActiveInHierarchy);
+
+        // What was open stays open: the keys act beside the panel, they do not close it.
+        Assert.True(open.Single().IsActiveAndEnabled);
+    }
+
+    [Theory]
     [MemberData(nameof(Choices))]
     public void The_chosen_decoration_is_marked_and_only_it(string tab, string prefix, int number)
     {
