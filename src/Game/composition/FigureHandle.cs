@@ -1,3 +1,4 @@
+using System.Drawing;
 using System.Numerics;
 using DressUp.Engine;
 using DressUp.Engine.UI;
@@ -39,12 +40,13 @@ public sealed class FigureHandle : Behaviour
         var screen = camera.WorldToScreenPoint(top);
         var scale = Canvas.RootOf(parent)?.ScaleFactor ?? 1;
         var size = handle.SizeDelta * scale;
-        var (width, _) = UiScreen.SizeOf(Scene);
+        var (width, height) = UiScreen.SizeOf(Scene);
 
         // On screen whole: a doll up against the top edge gets the handle over her, not above the window.
         var x = Math.Clamp(screen.X, size.X / 2, Math.Max(size.X / 2, width - (size.X / 2)));
         var bottom = MathF.Max(screen.Y - (gap * scale), size.Y + (gap * scale));
-        if (parent.ScreenToLocal(new Vector2(x, bottom), out var local))
+        var place = KeepClear(new RectangleF(x - (size.X / 2), bottom - size.Y, size.X, size.Y), Obstacles(parent), gap * scale, width, height);
+        if (parent.ScreenToLocal(new Vector2(place.X + (place.Width / 2), place.Bottom), out var local))
         {
             var r = parent.Rect;
             handle.AnchoredPosition = local - new Vector2(r.X + (r.Width / 2), r.Y + (r.Height / 2));
@@ -52,6 +54,74 @@ public sealed class FigureHandle : Behaviour
 
         handle.GameObject.SetActive(true);
     }
+
+    // The buttons beside the handle on its layer (the top bar, the tabs, the shelf toggle) are drawn
+    // over it and take its presses, so a tall doll under them would get a handle she cannot use.
+    private List<RectangleF> Obstacles(RectTransform parent)
+    {
+        var rects = new List<RectangleF>();
+        foreach (var child in parent.Children)
+        {
+            if (child != handle && child is RectTransform rect && child.GameObject.ActiveInHierarchy && child.GameObject.GetComponent<Button>() is not null)
+            {
+                rects.Add(rect.ScreenRect);
+            }
+        }
+
+        return rects;
+    }
+
+    /// <summary>
+    /// The place nearest <paramref name="place"/> that covers no obstacle and stays on screen: each
+    /// try that covers one is slid flush against one of its four sides, the nearest tries first.
+    /// Without such a place (a screen full of buttons) the handle keeps its own.
+    /// </summary>
+    public static RectangleF KeepClear(RectangleF place, IReadOnlyList<RectangleF> obstacles, float gap, float width, float height)
+    {
+        var tries = new PriorityQueue<RectangleF, float>();
+        tries.Enqueue(place, 0);
+
+        // Sliding off one button can land back on the last one: each place is tried once.
+        var seen = new HashSet<RectangleF> { place };
+
+        // A handful of slides settles any corner of the stage's few buttons; the cap bounds the search.
+        for (var n = 0; n < 64 && tries.TryDequeue(out var r, out _); n++)
+        {
+            var hit = -1;
+            for (var i = 0; i < obstacles.Count && hit < 0; i++)
+            {
+                hit = obstacles[i].IntersectsWith(r) ? i : -1;
+            }
+
+            if (hit < 0)
+            {
+                return r;
+            }
+
+            var o = obstacles[hit];
+            Vector2[] steps =
+            [
+                new(0, o.Bottom + gap - r.Top),
+                new(o.Left - gap - r.Right, 0),
+                new(o.Right + gap - r.Left, 0),
+                new(0, o.Top - gap - r.Bottom),
+            ];
+            foreach (var step in steps)
+            {
+                var next = Moved(r, step);
+                if (Fits(next, width, height) && seen.Add(next))
+                {
+                    tries.Enqueue(next, Vector2.Distance(new Vector2(next.X, next.Y), new Vector2(place.X, place.Y)));
+                }
+            }
+        }
+
+        return place;
+    }
+
+    private static RectangleF Moved(RectangleF r, Vector2 by) => new(r.X + by.X, r.Y + by.Y, r.Width, r.Height);
+
+    private static bool Fits(RectangleF r, float width, float height) => r.Left >= 0 && r.Top >= 0 && r.Right <= width && r.Bottom <= height;
 
     // The top middle of what the player grabs: a doll's box, a pet's picture.
     private static bool Top(GameObject figure, out Vector3 top)

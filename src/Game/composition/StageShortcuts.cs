@@ -5,7 +5,8 @@ namespace DressUp.Game;
 /// <summary>
 /// The stage's keys: F mirrors the figure touched last, + and - size it, H puts the card shelf away
 /// and brings it back. Only on the selection screen, and not while a name is typed (they are letters
-/// then), a dialog or panel asks something, or pictures load.
+/// then), a dialog asks something, or pictures load; F, + and - not beside a decoration panel
+/// either, which puts their handle away, while H works there as the shelf's button does.
 /// </summary>
 public sealed class StageShortcuts : Behaviour
 {
@@ -31,14 +32,20 @@ public sealed class StageShortcuts : Behaviour
             return;
         }
 
+        var toggleShelf = input.GetKeyDown(Key.H);
         Action? action = input.GetKeyDown(Key.F) ? dragDrop.BtnFlipFigure
             : input.GetKeyDown(Key.Equal) ? dragDrop.BtnFigureBigger
             : input.GetKeyDown(Key.Minus) ? dragDrop.BtnFigureSmaller
-            : input.GetKeyDown(Key.H) ? shelf.BtnHideShelf
+            : toggleShelf ? shelf.BtnHideShelf
             : null;
 
         if (action is null || !dollSelection.IsAlive() || !dollSelection.ActiveInHierarchy || TextFocus.IsEditingText(Scene)
-            || DollsLoading.inst is { isBusy: true } || Scene.FindObjectsOfType<EscapeCloses>().Any(d => d.IsActiveAndEnabled))
+            || DollsLoading.inst is { isBusy: true } || EscapeCloses.AnyModalOpen(Scene))
+        {
+            return;
+        }
+
+        if (!toggleShelf && Scene.FindObjectsOfType<EscapeCloses>().Any(d => d.IsActiveAndEnabled))
         {
             return;
         }

@@ -4,7 +4,8 @@ namespace DressUp.Game;
 
 /// <summary>
 /// E opens the picture chooser of the screen shown: the editor's while a doll is open, else the
-/// stage's. Not while a name is typed, a dialog or panel is open, or pictures load.
+/// stage's, also beside an open decoration panel as its button is. Not while a name is typed, a
+/// dialog is open, or pictures load.
 /// </summary>
 public sealed class ExportShortcut : Behaviour
 {
@@ -25,7 +26,7 @@ public sealed class ExportShortcut : Behaviour
             return;
         }
 
-        if (TextFocus.IsEditingText(Scene) || DollsLoading.inst is { isBusy: true } || Scene.FindObjectsOfType<EscapeCloses>().Any(d => d.IsActiveAndEnabled))
+        if (TextFocus.IsEditingText(Scene) || DollsLoading.inst is { isBusy: true } || EscapeCloses.AnyModalOpen(Scene))
         {
             return;
         }

@@ -5,7 +5,8 @@ namespace DressUp.Game;
 
 /// <summary>
 /// The selection screen's key: Ctrl+D copies the doll whose card is under the pointer, as its copy
-/// button does. Not while a name is typed or a dialog asks something, nor while pictures load.
+/// button does, also beside an open decoration panel. Not while a name is typed or a dialog asks
+/// something, nor while pictures load.
 /// </summary>
 public sealed class SelectionShortcuts : Behaviour
 {
@@ -21,7 +22,7 @@ public sealed class SelectionShortcuts : Behaviour
         }
 
         if (!dollSelection.IsAlive() || !dollSelection.ActiveInHierarchy || TextFocus.IsEditingText(Scene)
-            || DollsLoading.inst is { isBusy: true } || Scene.FindObjectsOfType<EscapeCloses>().Any(d => d.IsActiveAndEnabled))
+            || DollsLoading.inst is { isBusy: true } || EscapeCloses.AnyModalOpen(Scene))
         {
             return;
         }

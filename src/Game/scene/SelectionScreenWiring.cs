@@ -91,7 +91,11 @@ public static class SelectionScreenWiring
         for (var k = 0; k < selection.DecorationPanels.Count; k++)
         {
             var close = selection.DecorationCloseButtons[k];
-            selection.DecorationPanels[k].AddComponent<EscapeCloses>(e => e.cancel = close);
+            selection.DecorationPanels[k].AddComponent<EscapeCloses>(e =>
+            {
+                e.cancel = close;
+                e.modal = false;
+            });
         }
 
         selection.BtnQuitYes.OnClick.AddPersistentCall(new PersistentCall { Target = parts.Editor, MethodName = nameof(Game.OnClosePressed) });

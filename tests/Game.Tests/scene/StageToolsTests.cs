@@ -136,6 +136,80 @@ public sealed class StageToolsTests
     }
 
     [Theory]
+    [InlineData(0.2f)]
+    [InlineData(0.5f)]
+    [InlineData(0.78f)]
+    [InlineData(0.9f)]
+    [InlineData(1f)]
+    public void The_handle_of_a_tall_doll_keeps_clear_of_the_buttons_over_the_stage(float across)
+    {
+        using var scene = SceneWithDollOnStage();
+        var doll = scene.Parts.Stage.DollsRoot.Transform.Children.Single().GameObject;
+        Touch(scene, doll);
+        scene.Key(Key.Equal);
+        scene.Key(Key.Equal);
+        var camera = scene.Parts.World.Camera;
+        var feet = camera.WorldToScreenPoint(doll.Transform.Position);
+        doll.Transform.Position = doll.Transform.Position with { X = camera.ScreenToWorldPoint(new Vector3(across * 1920, feet.Y, 0)).X };
+        scene.Frames(1);
+
+        Assert.True(scene.IsShown("FigureHandle"));
+        var handle = scene.Rect("FigureHandle").ScreenRect;
+        Assert.True(handle.Left >= 0 && handle.Top >= 0 && handle.Right <= 1920 && handle.Bottom <= 1080, $"the handle {handle} left the window");
+        var covering = scene.Parts.Selection.Controls.GetComponentsInChildren<Engine.UI.Button>()
+            .Where(b => b.GameObject.ActiveInHierarchy && !b.Transform.IsChildOf(scene.Rect("FigureHandle")) && ((Engine.UI.RectTransform)b.Transform).ScreenRect.IntersectsWith(handle))
+            .Select(b => b.Name);
+        Assert.Empty(covering);
+
+        // Still hers: a press on its middle button mirrors the doll.
+        scene.Click("BtnFlipFigure");
+        Assert.True(StageFigure.Record(doll)!.flipped);
+    }
+
+    [Theory]
+    [InlineData("TabBackgrounds", true)]
+    [InlineData("TabPets", true)]
+    [InlineData("BtnSettings", false)]
+    [InlineData("BtnDelete", false)]
+    public void Ctrl_d_h_and_e_work_beside_a_decoration_panel_as_their_buttons_do_but_wait_for_a_dialog(string opener, bool keysWork)
+    {
+        using var scene = new AuthoredScene(1280, 720);
+        scene.Click("BtnNewDoll");
+        scene.UntilIdle();
+        scene.Click("BtnOkSave");
+        scene.UntilIdle();
+        scene.Click(opener);
+        scene.Frames(30);
+        var open = scene.Scene.FindObjectsOfType<EscapeCloses>().Where(d => d.IsActiveAndEnabled).ToList();
+        Assert.Single(open);
+
+        var card = scene.Scene.FindObjectsOfType<CharBttn>().Single(c => c.IsActiveAndEnabled);
+        var over = SceneInput.Centre(card.GameObject);
+        scene.Fixture.Frame(i =>
+        {
+            i.MousePosition = over;
+            i.PressKey(Key.LeftControl);
+            i.PressKey(Key.D);
+        });
+        scene.Fixture.Frame(i =>
+        {
+            i.ReleaseKey(Key.D);
+            i.ReleaseKey(Key.LeftControl);
+        });
+        scene.UntilIdle();
+        Assert.Equal(keysWork ? 2 : 1, SaveManager.GetSavesIndexes().Count);
+
+        scene.Key(Key.H);
+        Assert.Equal(keysWork, scene.Parts.Selection.BtnHideShelf.GetComponent<ShelfToggle>()!.IsHidden);
+
+        scene.Key(Key.E);
+        Assert.Equal(keysWork, scene.Parts.Selection.Export.PanelExport.ActiveInHierarchy);
+
+        // What was open stays open: the keys act beside the panel, they do not close it.
+        Assert.True(open.Single().IsActiveAndEnabled);
+    }
+
+    [Theory]
     [MemberData(nameof(Choices))]
     public void The_chosen_decoration_is_marked_and_only_it(string tab, string prefix, int number)
     {
