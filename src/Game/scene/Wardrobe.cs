@@ -33,13 +33,13 @@ public static class Wardrobe
 
         // Tops and bottoms come in kinds with their own slots, but a save keeps one item per group, so
         // each also takes its siblings' slots: a blouse replaces a t-shirt instead of joining it.
-        new("tops", [Slot.Tshirts, Slot.Shirts], true, DrawingOrder.Tops, ["00_tshirt", "01_tank_top", "02_crop_top", "03_blouse", "04_sweater", "05_striped_tee"])
+        new("tops", [Slot.Tshirts, Slot.Shirts], true, DrawingOrder.Tops, ["00_tshirt", "01_tank_top", "02_crop_top", "03_blouse", "04_sweater", "05_striped_tee", "06_peasant_blouse", "07_raglan_tee"])
         {
-            Kinds = [Slot.Tshirts, Slot.Tshirts, Slot.Tshirts, Slot.Shirts, Slot.Shirts, Slot.Tshirts],
+            Kinds = [Slot.Tshirts, Slot.Tshirts, Slot.Tshirts, Slot.Shirts, Slot.Shirts, Slot.Tshirts, Slot.Shirts, Slot.Tshirts],
         },
-        new("bottoms", [Slot.Pants, Slot.Skirts, Slot.Shorts], true, DrawingOrder.Bottoms, ["00_jeans", "01_pleated_skirt", "02_shorts", "03_flared_skirt", "04_leggings", "05_cargo_pants"])
+        new("bottoms", [Slot.Pants, Slot.Skirts, Slot.Shorts], true, DrawingOrder.Bottoms, ["00_jeans", "01_pleated_skirt", "02_shorts", "03_flared_skirt", "04_leggings", "05_cargo_pants", "06_wide_leg_trousers", "07_corduroy_mini"])
         {
-            Kinds = [Slot.Pants, Slot.Skirts, Slot.Shorts, Slot.Skirts, Slot.Pants, Slot.Pants],
+            Kinds = [Slot.Pants, Slot.Skirts, Slot.Shorts, Slot.Skirts, Slot.Pants, Slot.Pants, Slot.Pants, Slot.Skirts],
         },
         new("dresses", [Slot.Dress, Slot.Tshirts, Slot.Shirts, Slot.Pants, Slot.Skirts, Slot.Shorts], true, DrawingOrder.Dress, ["00_sundress", "01_party_dress", "02_smock_dress", "03_ball_gown", "04_sailor_dress", "05_gingham", "06_overalls", "07_boiler_suit", "08_romper", "09_belted_jumpsuit", "10_dungaree_shorts", "11_polka_dot"]),
         new("shoes", [Slot.Shoes], true, DrawingOrder.Shoes, ["00_sneakers", "01_ballet_flats", "02_boots", "03_sandals", "04_mary_janes", "05_bunny_slippers"]),
