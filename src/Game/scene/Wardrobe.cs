@@ -44,7 +44,7 @@ public static class Wardrobe
         new("dresses", [Slot.Dress, Slot.Tshirts, Slot.Shirts, Slot.Pants, Slot.Skirts, Slot.Shorts], true, DrawingOrder.Dress, ["00_sundress", "01_party_dress", "02_smock_dress", "03_ball_gown", "04_sailor_dress", "05_gingham", "06_overalls", "07_boiler_suit", "08_romper", "09_belted_jumpsuit", "10_dungaree_shorts", "11_polka_dot"]),
         new("shoes", [Slot.Shoes], true, DrawingOrder.Shoes, ["00_sneakers", "01_ballet_flats", "02_boots", "03_sandals", "04_mary_janes", "05_bunny_slippers", "06_rain_boots", "07_loafers"]),
         new("socks", [Slot.Socks], true, DrawingOrder.Socks, ["00_ankle_socks", "01_knee_socks", "02_striped_tights", "03_frilly_socks", "04_leg_warmers", "05_polka_dot_socks", "06_argyle_knee_socks"]),
-        new("jackets", [Slot.Jackets], true, DrawingOrder.Jacket, ["00_denim_jacket", "01_cardigan", "02_hoodie", "03_blazer", "04_puffer_vest", "05_bomber"]),
+        new("jackets", [Slot.Jackets], true, DrawingOrder.Jacket, ["00_denim_jacket", "01_cardigan", "02_hoodie", "03_blazer", "04_puffer_vest", "05_bomber", "06_trench_coat", "07_varsity_jacket"]),
 
         // Head coverings are hats that hide the hair under them, so wearing one takes that hair off;
         // the headscarf shows the fringe. Jumpsuits sit with the dresses: a top and a bottom in one.
