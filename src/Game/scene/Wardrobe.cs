@@ -53,9 +53,9 @@ public static class Wardrobe
             ItemSlots = [[], [], [], [], [], [], CoveredHead, [Slot.Hats, Slot.HairBack], CoveredHead, CoveredHead, CoveredHead, CoveredHead, CoveredHead],
         },
         new("glasses", [Slot.OnFace_glasses], false, DrawingOrder.Glasses, ["00_round", "01_star", "02_heart_sunglasses", "03_cat_eye", "04_aviators", "05_square", "06_oval"]),
-        new("necklaces", [Slot.Necklaces], false, DrawingOrder.Necklace, ["00_pearls", "01_heart_pendant", "02_choker", "03_scarf", "04_bow_tie", "05_flower_lei"]),
-        new("bags", [Slot.Bags], false, DrawingOrder.Bag, ["00_backpack", "01_tote", "02_heart_purse", "03_satchel", "04_star_bag", "05_flower_basket"]),
-        new("wings", [Slot.Wings], false, DrawingOrder.Wings, ["00_fairy", "01_butterfly", "02_angel", "03_bat", "04_dragonfly", "05_leaf_sprite"]),
+        new("necklaces", [Slot.Necklaces], false, DrawingOrder.Necklace, ["00_pearls", "01_heart_pendant", "02_choker", "03_scarf", "04_bow_tie", "05_flower_lei", "06_locket"]),
+        new("bags", [Slot.Bags], false, DrawingOrder.Bag, ["00_backpack", "01_tote", "02_heart_purse", "03_satchel", "04_star_bag", "05_flower_basket", "06_bum_bag"]),
+        new("wings", [Slot.Wings], false, DrawingOrder.Wings, ["00_fairy", "01_butterfly", "02_angel", "03_bat", "04_dragonfly", "05_leaf_sprite", "06_phoenix"]),
         new("onface", [Slot.OnFace], true, DrawingOrder.OnFace, ["00_rosy_blush", "01_heart_blush", "02_eyeshadow", "03_eyeliner_wings", "04_glitter_cheeks", "05_beauty_mark", "06_sun_kissed"]),
 
         // Lip colour is sheer, so whichever mouth the doll wears still shows through it.
@@ -69,6 +69,6 @@ public static class Wardrobe
         new("skirts", [Slot.Skirts, Slot.Pants, Slot.Shorts], true, DrawingOrder.Skirts, ["00_wrap_mini", "01_button_midi", "02_tutu", "03_denim", "04_pencil", "05_tiered", "06_plaid_kilt"]),
         new("shorts", [Slot.Shorts, Slot.Pants, Slot.Skirts], true, DrawingOrder.Shorts, ["00_denim_cutoffs", "01_bike", "02_sport", "03_culottes", "04_bermuda", "05_paperbag", "06_cargo"]),
         new("pets", [Slot.Pets], false, DrawingOrder.Pet, ["00_kitten", "01_puppy", "02_bunny", "03_hamster", "04_bird", "05_fish_bowl"]),
-        new("backdrops", [Slot.BackgroundPicture], false, DrawingOrder.Backdrop, ["00_heart_frame", "01_star_burst", "02_flower_arch", "03_rainbow", "04_moon_and_clouds", "05_spotlight"]),
+        new("backdrops", [Slot.BackgroundPicture], false, DrawingOrder.Backdrop, ["00_heart_frame", "01_star_burst", "02_flower_arch", "03_rainbow", "04_moon_and_clouds", "05_spotlight", "06_balloon_arch"]),
     ];
 }
