@@ -33,18 +33,18 @@ public static class Wardrobe
 
         // Tops and bottoms come in kinds with their own slots, but a save keeps one item per group, so
         // each also takes its siblings' slots: a blouse replaces a t-shirt instead of joining it.
-        new("tops", [Slot.Tshirts, Slot.Shirts], true, DrawingOrder.Tops, ["00_tshirt", "01_tank_top", "02_crop_top", "03_blouse", "04_sweater", "05_striped_tee"])
+        new("tops", [Slot.Tshirts, Slot.Shirts], true, DrawingOrder.Tops, ["00_tshirt", "01_tank_top", "02_crop_top", "03_blouse", "04_sweater", "05_striped_tee", "06_peasant_blouse", "07_raglan_tee"])
         {
-            Kinds = [Slot.Tshirts, Slot.Tshirts, Slot.Tshirts, Slot.Shirts, Slot.Shirts, Slot.Tshirts],
+            Kinds = [Slot.Tshirts, Slot.Tshirts, Slot.Tshirts, Slot.Shirts, Slot.Shirts, Slot.Tshirts, Slot.Shirts, Slot.Tshirts],
         },
-        new("bottoms", [Slot.Pants, Slot.Skirts, Slot.Shorts], true, DrawingOrder.Bottoms, ["00_jeans", "01_pleated_skirt", "02_shorts", "03_flared_skirt", "04_leggings", "05_cargo_pants"])
+        new("bottoms", [Slot.Pants, Slot.Skirts, Slot.Shorts], true, DrawingOrder.Bottoms, ["00_jeans", "01_pleated_skirt", "02_shorts", "03_flared_skirt", "04_leggings", "05_cargo_pants", "06_wide_leg_trousers", "07_corduroy_mini"])
         {
-            Kinds = [Slot.Pants, Slot.Skirts, Slot.Shorts, Slot.Skirts, Slot.Pants, Slot.Pants],
+            Kinds = [Slot.Pants, Slot.Skirts, Slot.Shorts, Slot.Skirts, Slot.Pants, Slot.Pants, Slot.Pants, Slot.Skirts],
         },
         new("dresses", [Slot.Dress, Slot.Tshirts, Slot.Shirts, Slot.Pants, Slot.Skirts, Slot.Shorts], true, DrawingOrder.Dress, ["00_sundress", "01_party_dress", "02_smock_dress", "03_ball_gown", "04_sailor_dress", "05_gingham", "06_overalls", "07_boiler_suit", "08_romper", "09_belted_jumpsuit", "10_dungaree_shorts", "11_polka_dot"]),
-        new("shoes", [Slot.Shoes], true, DrawingOrder.Shoes, ["00_sneakers", "01_ballet_flats", "02_boots", "03_sandals", "04_mary_janes", "05_bunny_slippers"]),
-        new("socks", [Slot.Socks], true, DrawingOrder.Socks, ["00_ankle_socks", "01_knee_socks", "02_striped_tights", "03_frilly_socks", "04_leg_warmers", "05_polka_dot_socks"]),
-        new("jackets", [Slot.Jackets], true, DrawingOrder.Jacket, ["00_denim_jacket", "01_cardigan", "02_hoodie", "03_blazer", "04_puffer_vest", "05_bomber"]),
+        new("shoes", [Slot.Shoes], true, DrawingOrder.Shoes, ["00_sneakers", "01_ballet_flats", "02_boots", "03_sandals", "04_mary_janes", "05_bunny_slippers", "06_rain_boots", "07_loafers"]),
+        new("socks", [Slot.Socks], true, DrawingOrder.Socks, ["00_ankle_socks", "01_knee_socks", "02_striped_tights", "03_frilly_socks", "04_leg_warmers", "05_polka_dot_socks", "06_argyle_knee_socks"]),
+        new("jackets", [Slot.Jackets], true, DrawingOrder.Jacket, ["00_denim_jacket", "01_cardigan", "02_hoodie", "03_blazer", "04_puffer_vest", "05_bomber", "06_trench_coat", "07_varsity_jacket"]),
 
         // Head coverings are hats that hide the hair under them, so wearing one takes that hair off;
         // the headscarf shows the fringe. Jumpsuits sit with the dresses: a top and a bottom in one.
@@ -53,9 +53,9 @@ public static class Wardrobe
             ItemSlots = [[], [], [], [], [], [], CoveredHead, [Slot.Hats, Slot.HairBack], CoveredHead, CoveredHead, CoveredHead, CoveredHead, CoveredHead],
         },
         new("glasses", [Slot.OnFace_glasses], false, DrawingOrder.Glasses, ["00_round", "01_star", "02_heart_sunglasses", "03_cat_eye", "04_aviators", "05_square", "06_oval"]),
-        new("necklaces", [Slot.Necklaces], false, DrawingOrder.Necklace, ["00_pearls", "01_heart_pendant", "02_choker", "03_scarf", "04_bow_tie", "05_flower_lei"]),
-        new("bags", [Slot.Bags], false, DrawingOrder.Bag, ["00_backpack", "01_tote", "02_heart_purse", "03_satchel", "04_star_bag", "05_flower_basket"]),
-        new("wings", [Slot.Wings], false, DrawingOrder.Wings, ["00_fairy", "01_butterfly", "02_angel", "03_bat", "04_dragonfly", "05_leaf_sprite"]),
+        new("necklaces", [Slot.Necklaces], false, DrawingOrder.Necklace, ["00_pearls", "01_heart_pendant", "02_choker", "03_scarf", "04_bow_tie", "05_flower_lei", "06_locket"]),
+        new("bags", [Slot.Bags], false, DrawingOrder.Bag, ["00_backpack", "01_tote", "02_heart_purse", "03_satchel", "04_star_bag", "05_flower_basket", "06_bum_bag"]),
+        new("wings", [Slot.Wings], false, DrawingOrder.Wings, ["00_fairy", "01_butterfly", "02_angel", "03_bat", "04_dragonfly", "05_leaf_sprite", "06_phoenix"]),
         new("onface", [Slot.OnFace], true, DrawingOrder.OnFace, ["00_rosy_blush", "01_heart_blush", "02_eyeshadow", "03_eyeliner_wings", "04_glitter_cheeks", "05_beauty_mark", "06_sun_kissed"]),
 
         // Lip colour is sheer, so whichever mouth the doll wears still shows through it.
@@ -65,10 +65,10 @@ public static class Wardrobe
 
         // The kinds of top and bottom in groups of their own take the same slot sets as "tops" and
         // "bottoms", so a doll still wears one top and one bottom: a shirt replaces a t-shirt.
-        new("shirts", [Slot.Shirts, Slot.Tshirts], true, DrawingOrder.Shirts, ["00_button_up", "01_polo", "02_flannel", "03_turtleneck", "04_sweatshirt", "05_hawaiian"]),
-        new("skirts", [Slot.Skirts, Slot.Pants, Slot.Shorts], true, DrawingOrder.Skirts, ["00_wrap_mini", "01_button_midi", "02_tutu", "03_denim", "04_pencil", "05_tiered"]),
-        new("shorts", [Slot.Shorts, Slot.Pants, Slot.Skirts], true, DrawingOrder.Shorts, ["00_denim_cutoffs", "01_bike", "02_sport", "03_culottes", "04_bermuda", "05_paperbag"]),
+        new("shirts", [Slot.Shirts, Slot.Tshirts], true, DrawingOrder.Shirts, ["00_button_up", "01_polo", "02_flannel", "03_turtleneck", "04_sweatshirt", "05_hawaiian", "06_rugby"]),
+        new("skirts", [Slot.Skirts, Slot.Pants, Slot.Shorts], true, DrawingOrder.Skirts, ["00_wrap_mini", "01_button_midi", "02_tutu", "03_denim", "04_pencil", "05_tiered", "06_plaid_kilt"]),
+        new("shorts", [Slot.Shorts, Slot.Pants, Slot.Skirts], true, DrawingOrder.Shorts, ["00_denim_cutoffs", "01_bike", "02_sport", "03_culottes", "04_bermuda", "05_paperbag", "06_cargo"]),
         new("pets", [Slot.Pets], false, DrawingOrder.Pet, ["00_kitten", "01_puppy", "02_bunny", "03_hamster", "04_bird", "05_fish_bowl"]),
-        new("backdrops", [Slot.BackgroundPicture], false, DrawingOrder.Backdrop, ["00_heart_frame", "01_star_burst", "02_flower_arch", "03_rainbow", "04_moon_and_clouds", "05_spotlight"]),
+        new("backdrops", [Slot.BackgroundPicture], false, DrawingOrder.Backdrop, ["00_heart_frame", "01_star_burst", "02_flower_arch", "03_rainbow", "04_moon_and_clouds", "05_spotlight", "06_balloon_arch"]),
     ];
 }
