@@ -33,7 +33,7 @@ public static class InteractionBenchmark
             var data = Path.Combine(root, "data");
             var cache = Path.Combine(root, "cache");
             Directory.CreateDirectory(data);
-            StageBenchmark.SaveDolls(data, 50);
+            RandomSaves.AddTo(data, 50);
             StageBenchmark.Child("stage-child", "setup", data, cache, Path.Combine(root, "pictures.bin"), "1");
             var steps = options.Presses.ToString(CultureInfo.InvariantCulture);
             foreach (var variant in new[] { "drag", "scroll" })

@@ -26,7 +26,7 @@ public static class ShelfBenchmark
             var empty = Path.Combine(root, "empty");
             Directory.CreateDirectory(full);
             Directory.CreateDirectory(empty);
-            StageBenchmark.SaveDolls(full, Saves);
+            RandomSaves.AddTo(full, Saves);
             var cache = Path.Combine(root, "cache");
             var frames = options.Presses.ToString(CultureInfo.InvariantCulture);
             var medians = new Dictionary<string, List<double>> { [full] = [], [empty] = [] };

@@ -37,7 +37,7 @@ public static class StageBenchmark
             var cache = Path.Combine(root, "cache");
             var pictures = Path.Combine(root, "pictures.bin");
             Directory.CreateDirectory(data);
-            SaveDolls(data, Dolls);
+            RandomSaves.AddTo(data, Dolls);
             Console.WriteLine("setup: " + Child("stage-child", "setup", data, cache, pictures, "1").Counts);
 
             string[] variants = ["stage", "selection", "bare"];
@@ -193,27 +193,6 @@ public static class StageBenchmark
         _ => "bare raylib: backdrop + trimmed dolls",
     };
 
-    /// <summary>Saves with the always-worn groups filled and the rest worn about half the time (as the thumbnail benchmark's).</summary>
-    internal static void SaveDolls(string data, int count)
-    {
-        var log = new EngineLog();
-        using var store = SqlitePreferenceStore.Open(data, log).Store;
-        SaveManager.Store = store;
-        SaveManager.Log = log;
-        var random = new Random(7);
-        for (var s = 0; s < count; s++)
-        {
-            var items = new List<int>();
-            for (var g = 0; g < SaveManager.GroupCount; g++)
-            {
-                var group = g < Wardrobe.Groups.Length ? Wardrobe.Groups[g] : null;
-                var worn = group is not null && (g is 0 or 1 or 2 or 3 or 5 || random.NextDouble() < 0.5);
-                items.Add(worn ? random.Next(group!.Items.Length) + 1 : -1);
-            }
-
-            SaveManager.AddSave(items, "Doll " + (s + 1));
-        }
-    }
 
     internal static (string Counts, List<double> Frames, double Cpu) Child(params string[] args)
     {

@@ -129,7 +129,7 @@ public static class StartBenchmark
         var cache = variant.Warm ? Path.Combine(root, variant.CacheName ?? "warm-cache-" + variant.Factor) : Path.Combine(root, "cold-cache-" + round + "-" + variant.Factor);
         if (saves > 0)
         {
-            DressRandomSaves(data, saves, variant.Factor);
+            RandomSaves.AddTo(data, saves, variant.Factor);
         }
 
         try
@@ -190,27 +190,6 @@ public static class StartBenchmark
         return result;
     }
 
-    /// <summary>Saves with the always-worn groups filled and the rest worn about half the time, and 50 of them on the stage.</summary>
-    private static void DressRandomSaves(string data, int count, int factor)
-    {
-        var log = new EngineLog();
-        using var store = SqlitePreferenceStore.Open(data, log).Store;
-        SaveManager.Store = store;
-        SaveManager.Log = log;
-        var random = new Random(7);
-        for (var s = 0; s < count; s++)
-        {
-            var items = new List<int>();
-            for (var g = 0; g < SaveManager.GroupCount; g++)
-            {
-                var group = g < Wardrobe.Groups.Length ? Wardrobe.Groups[g] : null;
-                var worn = group is not null && (g is 0 or 1 or 2 or 3 or 5 || random.NextDouble() < 0.5);
-                items.Add(worn ? random.Next(group!.Items.Length * factor) + 1 : -1);
-            }
-
-            SaveManager.AddSave(items, "Doll " + (s + 1));
-        }
-    }
 
     private static void TryDelete(string folder)
     {

@@ -36,7 +36,7 @@ public static class ThumbnailBenchmark
             using var store = SqlitePreferenceStore.Open(folders.Data, log).Store;
             SaveManager.Store = store;
             SaveManager.Log = log;
-            DressRandomSaves(options.Presses);
+            RandomSaves.Add(options.Presses);
 
             using var host = new RaylibWindowHost(new WindowOptions { Title = "DressUp thumbnail benchmark", Size = (1920, 1080), VSync = false }, log);
             host.Open();
@@ -103,23 +103,6 @@ public static class ThumbnailBenchmark
         }
     }
 
-    /// <summary>Saves with the always-worn groups filled and the rest worn about half the time.</summary>
-    private static void DressRandomSaves(int count)
-    {
-        var random = new Random(7);
-        for (var s = 0; s < count; s++)
-        {
-            var items = new List<int>();
-            for (var g = 0; g < SaveManager.GroupCount; g++)
-            {
-                var group = g < Wardrobe.Groups.Length ? Wardrobe.Groups[g] : null;
-                var worn = group is not null && (g is 0 or 1 or 2 or 3 or 5 || random.NextDouble() < 0.5);
-                items.Add(worn ? random.Next(group!.Items.Length) + 1 : -1);
-            }
-
-            SaveManager.AddSave(items, "Doll " + (s + 1));
-        }
-    }
 
     private static GameLoop NewGame(RaylibWindowHost host, AppFolders folders, EngineLog log, IPreferenceStore store)
     {
