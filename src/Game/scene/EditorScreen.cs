@@ -58,6 +58,13 @@ public sealed partial class EditorScreen
         BuildPacks();
         BuildInfoPanel();
         BuildExport();
+
+        // A dialog's dim covers the whole screen, so the dialogs go over every control, whatever was
+        // built after them; among themselves they keep their order.
+        foreach (var dialog in Root.Children.Where(c => c.Children.Any(d => d.GameObject.Name == "Dialog")).ToList())
+        {
+            dialog.SetSiblingIndex(Root.Children.Count - 1);
+        }
     }
 
     private string Text(string term) => texts?.Get(term) ?? term;

@@ -74,4 +74,19 @@ public sealed class LayoutTests
             }
         }
     }
+
+    [Theory]
+    [InlineData("EditorCanvas")]
+    [InlineData("SelectionCanvas")]
+    public void Every_dialog_dims_every_button_of_its_canvas(string canvas)
+    {
+        using var scene = new AuthoredScene(1280, 720);
+        var children = scene.Named(canvas)!.Transform.Children.ToList();
+        bool IsDialog(Engine.Transform t) => t.Children.Any(c => c.GameObject.Name == "Dialog");
+        bool HoldsButtons(Engine.Transform t) => !IsDialog(t) && t.GameObject.GetComponentsInChildren<Engine.UI.Button>(includeInactive: true).Any();
+        var firstDialog = children.FindIndex(IsDialog);
+        Assert.True(firstDialog >= 0, canvas + " has no dialog");
+        var over = children.Skip(firstDialog).Where(HoldsButtons).Select(t => t.GameObject.Name).ToList();
+        Assert.True(over.Count == 0, $"{string.Join(", ", over)} draw over {children[firstDialog].GameObject.Name}'s dim");
+    }
 }
