@@ -235,7 +235,7 @@ public static class DownloadBenchmark
     /// <summary>The download alone: every sprite stands for a one-pixel picture, so no decoding is timed.</summary>
     private sealed class PlaceholderRasterizer : IBundleRasterizer
     {
-        public Sprite Rasterize(BundleSprite sprite, byte[] content) =>
+        public Sprite Rasterize(BundleSprite sprite, ReadOnlyMemory<byte> content) =>
             new(new Texture2D(1, 1, sprite.Path), new System.Drawing.RectangleF(0, 0, 1, 1), sprite.Pivot, 100f, sprite.Path);
     }
 }
