@@ -13,6 +13,7 @@ internal sealed class BodyWriter
 
     private readonly Channel<ReadOnlyMemory<byte>> pending = Channel.CreateUnbounded<ReadOnlyMemory<byte>>(new UnboundedChannelOptions { SingleReader = true, SingleWriter = true });
     private readonly FileStream file;
+    private volatile bool isCancelled;
 
     public BodyWriter(FileStream file)
     {
@@ -29,8 +30,13 @@ internal sealed class BodyWriter
     /// <summary>The body is all in: write the rest and flush.</summary>
     public void Finish() => pending.Writer.TryComplete();
 
-    /// <summary>The body will not be kept: stop without flushing (a no-op after <see cref="Finish"/>).</summary>
-    public void Cancel() => pending.Writer.TryComplete(new OperationCanceledException("the download ended without a bundle"));
+    /// <summary>The body will not be kept: stop writing, and do not flush, even after <see cref="Finish"/>.</summary>
+    public void Cancel()
+    {
+        // A bundle the check refused is deleted: putting it on the disk first would be wasted writing.
+        isCancelled = true;
+        pending.Writer.TryComplete(new OperationCanceledException("the download ended without a bundle"));
+    }
 
     private async Task RunAsync()
     {
@@ -38,6 +44,11 @@ internal sealed class BodyWriter
         long started = 0;
         await foreach (var slice in pending.Reader.ReadAllAsync().ConfigureAwait(false))
         {
+            if (isCancelled)
+            {
+                return;
+            }
+
             file.Write(slice.Span);
             written += slice.Length;
             if (written - started >= StartWritingBytes)
@@ -47,6 +58,9 @@ internal sealed class BodyWriter
             }
         }
 
-        DiskFlush.Data(file);
+        if (!isCancelled)
+        {
+            DiskFlush.Data(file);
+        }
     }
 }
