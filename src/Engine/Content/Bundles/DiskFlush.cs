@@ -52,6 +52,7 @@ internal static class DiskFlush
         {
             try
             {
+                // Advice only: if it fails, the flush at the end writes what it would have started.
                 _ = sync_file_range(file.SafeFileHandle, offset, count, StartWriteFlag);
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -61,6 +62,7 @@ internal static class DiskFlush
         }
     }
 
+    // The descriptor goes as the SafeHandle, so the file cannot be closed under the call.
     [DllImport("libc", EntryPoint = "sync_file_range", SetLastError = true)]
     private static extern int sync_file_range(SafeFileHandle handle, long offset, long count, uint flags);
 
