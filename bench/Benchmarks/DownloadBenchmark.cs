@@ -10,9 +10,9 @@ using DressUp.PackServer;
 namespace DressUp.Benchmarks;
 
 /// <summary>
-/// A 20 MiB bundle downloaded from the content server on loopback through the bundle cache (stream
-/// to a temporary file, flush, check every entry and checksum, land), against curl fetching the same
-/// file from the same server into a file. Rounds alternate which goes first. Three lines: the
+/// A 20 MiB bundle downloaded from the content server on loopback through the bundle cache (kept in
+/// memory while it streams to a temporary file, every entry and checksum checked, flushed, landed),
+/// against curl fetching the same file from the same server into a file. Rounds alternate which goes first. Three lines: the
 /// transfer as a running game sees it (request sent to bundle landed, against curl's own
 /// time_total), the same from process start (a fresh process of ours against a fresh curl), and
 /// the whole request with the art decoded and trimmed as the game does.
@@ -235,7 +235,7 @@ public static class DownloadBenchmark
     /// <summary>The download alone: every sprite stands for a one-pixel picture, so no decoding is timed.</summary>
     private sealed class PlaceholderRasterizer : IBundleRasterizer
     {
-        public Sprite Rasterize(BundleSprite sprite, byte[] content) =>
+        public Sprite Rasterize(BundleSprite sprite, ReadOnlyMemory<byte> content) =>
             new(new Texture2D(1, 1, sprite.Path), new System.Drawing.RectangleF(0, 0, 1, 1), sprite.Pivot, 100f, sprite.Path);
     }
 }

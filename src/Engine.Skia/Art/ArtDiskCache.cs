@@ -34,7 +34,7 @@ internal sealed class ArtDiskCache(string folder, EngineLog? log = null)
 
     public long SizeCap { get; init; } = DefaultSizeCap;
 
-    public static string Key(string resourceName, byte[] content, float scale, System.Numerics.Vector2 canvasPivot)
+    public static string Key(string resourceName, ReadOnlySpan<byte> content, float scale, System.Numerics.Vector2 canvasPivot)
     {
         // The pivot is baked into the cached file, so art cut for another pivot must not be reused.
         var contentHash = Convert.ToHexString(SHA256.HashData(content));

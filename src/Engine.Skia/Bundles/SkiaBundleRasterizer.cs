@@ -37,16 +37,18 @@ public sealed class SkiaBundleRasterizer : IBundleRasterizer
     /// <summary>Where the SVG of each vector sprite is kept for pictures drawn at other scales; none keeps nothing.</summary>
     public VectorArtSources? VectorSources { get; init; }
 
-    public Sprite Rasterize(BundleSprite sprite, byte[] content)
+    public Sprite Rasterize(BundleSprite sprite, ReadOnlyMemory<byte> content)
     {
         ArgumentNullException.ThrowIfNull(sprite);
-        ArgumentNullException.ThrowIfNull(content);
         var vector = ArtRasterizer.IsVector(sprite.Path);
         var scale = vector ? Scale : 1f;
-        var key = ArtDiskCache.Key(sprite.Path, content, scale, sprite.Pivot);
-        if (vector)
+        var key = ArtDiskCache.Key(sprite.Path, content.Span, scale, sprite.Pivot);
+
+        // The SVG is kept for redraws as bytes of its own: a slice would keep the whole bundle in memory.
+        var svg = vector ? content.ToArray() : null;
+        if (svg is not null)
         {
-            VectorSources?.Remember(sprite.Path, content);
+            VectorSources?.Remember(sprite.Path, svg);
         }
 
         try
@@ -56,7 +58,7 @@ public sealed class SkiaBundleRasterizer : IBundleRasterizer
                 return cached.ToSprite(sprite.Path);
             }
 
-            using var bitmap = (vector ? DrawSvg(sprite.Path, content, scale) : SKBitmap.Decode(content))
+            using var bitmap = (svg is not null ? DrawSvg(sprite.Path, svg, scale) : SKBitmap.Decode(content.Span))
                 ?? throw new BundleFormatException($"{sprite.Path} could not be read as art");
             var art = ArtTrimmer.Trim(SkiaPixels.Read(bitmap), bitmap.Width, bitmap.Height, sprite.Pivot, PixelsPerUnit * scale);
             TryWrite(key, art);

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.IO.Compression;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace DressUp.Engine.Content;
 
@@ -20,7 +21,7 @@ public static class BundleArchive
         return Guarded(() =>
         {
             using var zip = new ZipArchive(archive, ZipArchiveMode.Read, leaveOpen: true);
-            return Read(zip, null, limits ?? BundleLimits.Default);
+            return Read(zip, null, default, limits ?? BundleLimits.Default);
         });
     }
 
@@ -32,11 +33,32 @@ public static class BundleArchive
     public static BundleContents Read(Func<Stream> open, BundleLimits? limits = null)
     {
         ArgumentNullException.ThrowIfNull(open);
+        return Read(open, default, limits);
+    }
+
+    /// <summary>
+    /// As <see cref="Read(Stream, BundleLimits?)"/>, over an archive held whole in memory, its entries
+    /// checked side by side. Stored entries are checked where they lie and handed over as slices of
+    /// <paramref name="archive"/>, not copied: the caller keeps it unchanged while the contents are in use.
+    /// </summary>
+    public static BundleContents Read(ReadOnlyMemory<byte> archive, BundleLimits? limits = null)
+    {
+        if (!MemoryMarshal.TryGetArray(archive, out var bytes))
+        {
+            bytes = archive.ToArray();
+            archive = bytes;
+        }
+
+        return Read(() => new MemoryStream(bytes.Array!, bytes.Offset, bytes.Count, writable: false), archive, limits);
+    }
+
+    private static BundleContents Read(Func<Stream> open, ReadOnlyMemory<byte> whole, BundleLimits? limits)
+    {
         return Guarded(() =>
         {
             using var stream = open();
             using var zip = new ZipArchive(stream, ZipArchiveMode.Read);
-            return Read(zip, open, limits ?? BundleLimits.Default);
+            return Read(zip, open, whole, limits ?? BundleLimits.Default);
         });
     }
 
@@ -58,7 +80,7 @@ public static class BundleArchive
         }
     }
 
-    private static BundleContents Read(ZipArchive zip, Func<Stream>? open, BundleLimits limits)
+    private static BundleContents Read(ZipArchive zip, Func<Stream>? open, ReadOnlyMemory<byte> whole, BundleLimits limits)
     {
         var entries = CheckHeaders(zip, limits);
         var manifestEntry = entries.FirstOrDefault(e => e.FullName == BundleEntryNames.ManifestName)
@@ -92,11 +114,13 @@ public static class BundleArchive
             throw new BundleFormatException($"pack.json lists {missing}, which the archive does not hold");
         }
 
-        var contents = open is null ? sprites.Select(e => Inflate(e, limits, inflated)).ToArray() : InflateSideBySide(zip, sprites, open, limits, inflated);
-        var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        var contents = open is null
+            ? sprites.Select(e => (ReadOnlyMemory<byte>)Inflate(e, limits, inflated)).ToArray()
+            : ReadSideBySide(zip, sprites, open, whole, limits, inflated);
+        var files = new Dictionary<string, ReadOnlyMemory<byte>>(StringComparer.Ordinal);
         for (var i = 0; i < sprites.Count; i++)
         {
-            if (BundleImages.FindProblem(sprites[i].FullName, contents[i], limits.MaxImageSide) is { } imageProblem)
+            if (BundleImages.FindProblem(sprites[i].FullName, contents[i].Span, limits.MaxImageSide) is { } imageProblem)
             {
                 throw new BundleFormatException(imageProblem);
             }
@@ -107,22 +131,54 @@ public static class BundleArchive
         return new BundleContents(manifest, files);
     }
 
-    /// <summary>Each worker reads its share of the entries through an archive of its own over the same bytes.</summary>
-    private static byte[][] InflateSideBySide(ZipArchive zip, List<ZipArchiveEntry> sprites, Func<Stream> open, BundleLimits limits, StrongBox<long> inflated)
+    /// <summary>
+    /// Each worker reads its share of the entries: a stored one in place when the archive is in memory,
+    /// any other through an archive reader of its own over the same bytes.
+    /// </summary>
+    private static ReadOnlyMemory<byte>[] ReadSideBySide(ZipArchive zip, List<ZipArchiveEntry> sprites, Func<Stream> open, ReadOnlyMemory<byte> whole, BundleLimits limits, StrongBox<long> inflated)
     {
         var positions = zip.Entries.Select((entry, index) => (entry, index)).ToDictionary(p => p.entry, p => p.index);
-        var contents = new byte[sprites.Count][];
+        var places = whole.IsEmpty ? null : StoredEntries.Find(whole.Span, zip.Entries);
+        var contents = new ReadOnlyMemory<byte>[sprites.Count];
         var share = Math.Max(1, (int)Math.Ceiling(sprites.Count / (double)Environment.ProcessorCount));
         Parallel.ForEach(Partitioner.Create(0, sprites.Count, share), range =>
         {
-            using var stream = open();
-            using var own = new ZipArchive(stream, ZipArchiveMode.Read);
-            for (var i = range.Item1; i < range.Item2; i++)
+            Stream? stream = null;
+            ZipArchive? own = null;
+            try
             {
-                contents[i] = Inflate(own.Entries[positions[sprites[i]]], limits, inflated);
+                for (var i = range.Item1; i < range.Item2; i++)
+                {
+                    var index = positions[sprites[i]];
+                    if (places?[index] is >= 0 and var at)
+                    {
+                        contents[i] = InPlace(whole.Slice((int)at, (int)sprites[i].Length), sprites[i], limits, inflated);
+                        continue;
+                    }
+
+                    stream ??= open();
+                    own ??= new ZipArchive(stream, ZipArchiveMode.Read);
+                    contents[i] = Inflate(own.Entries[index], limits, inflated);
+                }
+            }
+            finally
+            {
+                own?.Dispose();
+                stream?.Dispose();
             }
         });
         return contents;
+    }
+
+    /// <summary>A stored entry's bytes where they lie, counted and checksummed as if inflated.</summary>
+    private static ReadOnlyMemory<byte> InPlace(ReadOnlyMemory<byte> content, ZipArchiveEntry entry, BundleLimits limits, StrongBox<long> inflated)
+    {
+        if (Interlocked.Add(ref inflated.Value, content.Length) > limits.MaxTotalBytes)
+        {
+            throw new BundleFormatException($"the entries inflate to more than {limits.MaxTotalBytes} bytes");
+        }
+
+        return Crc32.Of(content.Span) == entry.Crc32 ? content : throw new BundleFormatException($"{entry.FullName} fails its checksum");
     }
 
     /// <summary>Everything the central directory tells, checked before a byte is inflated.</summary>

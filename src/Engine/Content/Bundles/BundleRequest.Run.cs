@@ -7,8 +7,6 @@ namespace DressUp.Engine.Content;
 
 public sealed partial class BundleRequest
 {
-    private const int ChunkBytes = 256 * 1024;
-
     private async Task RunAsync(Uri uri)
     {
         try
@@ -118,22 +116,35 @@ public sealed partial class BundleRequest
         var landed = false;
         try
         {
-            var file = new FileStream(partial, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None, 0, FileOptions.None);
+            var file = new FileStream(partial, FileMode.CreateNew, FileAccess.Write, FileShare.None, 0, FileOptions.None);
             await using (file.ConfigureAwait(false))
             {
-                await CopyBodyAsync(content, file, length, guard).ConfigureAwait(false);
-
-                // The check reads the file through a mapping of the pages just written, so no copy of the
-                // body is made, and it runs while those pages go to the disk.
-                var flushing = Task.Run(() => file.Flush(flushToDisk: true));
+                var writer = new BodyWriter(file);
                 AssetBundle bundle;
                 try
                 {
-                    bundle = Rasterize(ReadMapped(file));
+                    var body = await ReceiveBodyAsync(content, writer, length, guard).ConfigureAwait(false);
+                    writer.Finish();
+
+                    // The check reads the bytes kept in memory, so it runs while the last writes and the flush go on.
+                    bundle = Rasterize(Check(body));
                 }
-                finally
+                catch
                 {
-                    await flushing.ConfigureAwait(false);
+                    // The file is closed after this; no write may still be running then.
+                    writer.Cancel();
+                    await writer.Done.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+                    throw;
+                }
+
+                try
+                {
+                    await writer.Done.ConfigureAwait(false);
+                }
+                catch
+                {
+                    bundle.Unload();
+                    throw;
                 }
 
                 await file.DisposeAsync().ConfigureAwait(false);
@@ -166,7 +177,21 @@ public sealed partial class BundleRequest
         }
 
         using var mapping = MemoryMappedFile.CreateFromFile(file, null, 0, MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: true);
-        var contents = BundleArchive.Read(() => mapping.CreateViewStream(0, 0, MemoryMappedFileAccess.Read), cache.Limits);
+        return Checked(BundleArchive.Read(() => mapping.CreateViewStream(0, 0, MemoryMappedFileAccess.Read), cache.Limits));
+    }
+
+    private BundleContents Check(ReadOnlyMemory<byte> body)
+    {
+        if (body.IsEmpty)
+        {
+            throw new BundleFormatException("the archive cannot be read: the body is empty");
+        }
+
+        return Checked(BundleArchive.Read(body, cache.Limits));
+    }
+
+    private BundleContents Checked(BundleContents contents)
+    {
         if (cache.ExpectedBundleName?.Invoke(Address) is { } expected && !string.Equals(contents.Manifest.BundleName, expected, StringComparison.Ordinal))
         {
             throw new BundleFormatException($"the bundle is '{contents.Manifest.BundleName}', not '{expected}' as its address says");
@@ -175,39 +200,31 @@ public sealed partial class BundleRequest
         return contents;
     }
 
-    private async Task CopyBodyAsync(HttpContent content, FileStream file, long? length, TransferGuard guard)
+    /// <summary>Receives the body into memory, handing each part to the writer as it arrives.</summary>
+    private async Task<ReadOnlyMemory<byte>> ReceiveBodyAsync(HttpContent content, BodyWriter writer, long? length, TransferGuard guard)
     {
         var limit = cache.Limits.MaxDownloadBytes;
+        var body = new DownloadBody(length, limit);
         var stream = await content.ReadAsStreamAsync(guard.Token).ConfigureAwait(false);
         await using (stream.ConfigureAwait(false))
         {
-            // Two buffers: the next chunk arrives while the last one is written.
-            byte[][] chunks = [new byte[ChunkBytes], new byte[ChunkBytes]];
-            var writing = Task.CompletedTask;
-            var current = 0;
-            try
+            int read;
+            while ((read = await stream.ReadAsync(body.Space, guard.Token).ConfigureAwait(false)) > 0)
             {
-                int read;
-                while ((read = await stream.ReadAsync(chunks[current], guard.Token).ConfigureAwait(false)) > 0)
+                guard.Progressed();
+                var total = Interlocked.Add(ref bytesReceived, read);
+                if (total > limit || total > length)
                 {
-                    guard.Progressed();
-                    var total = Interlocked.Add(ref bytesReceived, read);
-                    if (total > limit || total > length)
-                    {
-                        throw new BundleFormatException($"the bundle is longer than {Math.Min(limit, length ?? limit)} bytes");
-                    }
-
-                    await writing.ConfigureAwait(false);
-                    var chunk = chunks[current];
-                    var count = read;
-                    writing = Task.Run(() => file.Write(chunk, 0, count));
-                    current ^= 1;
+                    throw new BundleFormatException($"the bundle is longer than {Math.Min(limit, length ?? limit)} bytes");
                 }
-            }
-            finally
-            {
-                // The file is closed after this; no write may still be running then.
-                await writing.ConfigureAwait(false);
+
+                if (writer.Done.IsCompleted)
+                {
+                    // A write failed (the disk is full): no use receiving the rest.
+                    await writer.Done.ConfigureAwait(false);
+                }
+
+                writer.Write(body.Advance(read));
             }
         }
 
@@ -215,6 +232,8 @@ public sealed partial class BundleRequest
         {
             throw new IOException($"the bundle was cut short at {BytesReceived} of {announced} bytes");
         }
+
+        return body.Received;
     }
 
     /// <summary>Every sprite drawn before the bundle is handed over, so a look-up never waits.</summary>

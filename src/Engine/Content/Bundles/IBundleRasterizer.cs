@@ -7,6 +7,10 @@ namespace DressUp.Engine.Content;
 /// </summary>
 public interface IBundleRasterizer
 {
-    /// <summary>The sprite; throws <see cref="BundleFormatException"/> when the art cannot be drawn.</summary>
-    Sprite Rasterize(BundleSprite sprite, byte[] content);
+    /// <summary>
+    /// The sprite; throws <see cref="BundleFormatException"/> when the art cannot be drawn. The content
+    /// may be a slice of the whole downloaded bundle: whatever is kept past the call is copied out, so
+    /// the bundle's bytes can go once every sprite is drawn.
+    /// </summary>
+    Sprite Rasterize(BundleSprite sprite, ReadOnlyMemory<byte> content);
 }
