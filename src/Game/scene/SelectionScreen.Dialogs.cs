@@ -159,6 +159,12 @@ public sealed partial class SelectionScreen
         return (left, right);
     }
 
+    /// <summary>
+    /// Letters a typed name may have: as many as the delete question can name within its three
+    /// lines in every language, with room to spare for a copy's " (2)" on the card.
+    /// </summary>
+    public const int NameLimit = 24;
+
     private InputField NameField(RectTransform card)
     {
         var rect = ui.Rect("InputDollName", card, new Vector2(0.5f, 1), new Vector2(0, -168), new Vector2(540, 80), new Vector2(0.5f, 1));
@@ -173,6 +179,7 @@ public sealed partial class SelectionScreen
         {
             f.TargetGraphic = frame;
             f.TextComponent = text;
+            f.CharacterLimit = NameLimit;
             f.Placeholder = placeholder;
             f.CaretColor = UiColors.Plum;
             f.SelectionColor = UiColors.Blush.WithAlpha(0.8f);

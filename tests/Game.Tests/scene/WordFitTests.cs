@@ -4,7 +4,10 @@ using DressUp.Engine.UI;
 
 namespace DressUp.Game.Tests.AuthoredSceneTests;
 
-/// <summary>Every word of a wrapping label fits a line in each language, so none is split ("Abbrech-en").</summary>
+/// <summary>
+/// Every word of a wrapping label fits a line in each language, so none is split ("Abbrech-en"),
+/// and a doll's name, however long the typing, leaves the question that names it inside its box.
+/// </summary>
 public sealed class WordFitTests
 {
     [Theory]
@@ -49,5 +52,34 @@ public sealed class WordFitTests
                 }
             }
         }
+    }
+
+    [Theory]
+    [InlineData("de")]
+    [InlineData("en")]
+    [InlineData("es")]
+    [InlineData("fr")]
+    [InlineData("ru")]
+    public void A_name_typed_as_long_as_a_player_likes_is_kept_short_enough_for_the_delete_question(string language)
+    {
+        using var scene = new AuthoredScene(1280, 720, s => SkiaTextRasterizer.Install(s, Path.Combine(AuthoredScene.ContentRoot, "fonts"), new EngineLog()), language);
+        scene.StartNewDoll();
+        scene.Frames(2);
+        scene.Click("BtnOkSave");
+        scene.UntilIdle();
+        scene.Click("BtnRename");
+        scene.Fixture.Frame(i => i.TypedText = new string('W', 200));
+        scene.Key(Engine.Key.Enter);
+        var name = SaveManager.LoadName(SaveManager.GetSavesIndexes().Single());
+        Assert.StartsWith("WWWW", name, StringComparison.Ordinal);
+        Assert.Equal(SelectionScreen.NameLimit, name.Length);
+
+        // On the stage too, so the question is its longest: it adds that her copies go with her.
+        scene.Click("BtnToStage");
+        scene.Click("BtnDelete");
+        scene.Frames(2);
+        var question = scene.Parts.Selection.DeleteQuestion;
+        Assert.Contains(name, question.Value, StringComparison.Ordinal);
+        Assert.True(question.Metrics.Size.Y <= question.RectTransform!.ScreenRect.Height + 1, $"the question takes {question.Metrics.LineCount} lines, more than its box holds");
     }
 }
