@@ -160,10 +160,10 @@ public sealed partial class SelectionScreen
     }
 
     /// <summary>
-    /// Letters a typed name may have: as many as the delete question can name within its three
-    /// lines in every language, with room to spare for a copy's " (2)" on the card.
+    /// Letters a typed name may have: as many wide ones as the delete question can name in every
+    /// language inside its box, also for a copy's name with its " (2)" and her stage copies.
     /// </summary>
-    public const int NameLimit = 24;
+    public const int NameLimit = 20;
 
     private InputField NameField(RectTransform card)
     {

@@ -74,12 +74,19 @@ public sealed class WordFitTests
         Assert.StartsWith("WWWW", name, StringComparison.Ordinal);
         Assert.Equal(SelectionScreen.NameLimit, name.Length);
 
-        // On the stage too, so the question is its longest: it adds that her copies go with her.
-        scene.Click("BtnToStage");
-        scene.Click("BtnDelete");
+        // Her copy's name is longer still, and on the stage the question is at its longest: it adds
+        // that her copies go with her.
+        scene.Click("BtnDuplicate");
+        scene.UntilIdle();
+        var copy = scene.Scene.FindObjectsOfType<CharBttn>().Single(c => c.IsActiveAndEnabled && c.save_num == SaveManager.GetSavesIndexes()[^1]);
+        Assert.Equal(name + " (2)", SaveManager.LoadName(copy.save_num));
+        scene.Click(Named(copy, "BtnToStage"));
+        scene.Click(Named(copy, "BtnDelete"));
         scene.Frames(2);
         var question = scene.Parts.Selection.DeleteQuestion;
-        Assert.Contains(name, question.Value, StringComparison.Ordinal);
+        Assert.Contains(name + " (2)", question.Value, StringComparison.Ordinal);
         Assert.True(question.Metrics.Size.Y <= question.RectTransform!.ScreenRect.Height + 1, $"the question takes {question.Metrics.LineCount} lines, more than its box holds");
     }
+
+    private static Engine.GameObject Named(CharBttn card, string name) => card.GameObject.SelfAndDescendants().First(o => o.Name == name);
 }
