@@ -17,6 +17,11 @@ public sealed partial class PictureExport : Behaviour
 {
     public const string SavedTerm = "ExportSaved";
 
+    /// <summary>The answer when a picture without the background would show nothing: the stage's, the doll's.</summary>
+    public const string NoFiguresTerm = "ExportNoFigures";
+
+    public const string BareDollTerm = "ExportBareDoll";
+
     public static readonly int[] Scales = [1, 2, 4];
 
     /// <summary>The camera whose view is the picture; the main camera when empty.</summary>
@@ -108,6 +113,16 @@ public sealed partial class PictureExport : Behaviour
 
         var background = offersBackground && withBackground;
         var picture = ScenePictures.Take(view, scale, background ? static _ => true : Shows, background, renderer);
+
+        // An empty stage, or a doll with everything taken off, would be saved as a blank file and announced as a picture.
+        if (!background && picture.Layers.Count == 0)
+        {
+            Log.Info("No picture: nothing to show without the background.");
+            var term = editor is null ? NoFiguresTerm : BareDollTerm;
+            ShowPopup(Scene.Services.Find<Localizer>()?.Get(term) ?? term);
+            return false;
+        }
+
         var fileName = BaseName() + ".png";
         SetBusy(true);
         gallery.SavePicture(fileName, album, stream => renderer.WritePng(picture, stream), OnSaved, OnFailed);

@@ -67,11 +67,10 @@ public sealed class ExportPanel
             BtnExportTransparent = Pill(ui, "BtnExportTransparent", card, new Vector2(166, -128), 316, "pastel", text("ExportTransparent"));
             foreach (var choice in new[] { BtnExportWithBackground, BtnExportTransparent })
             {
-                // One line, drawn smaller where a language's words are longer.
+                // One line, drawn smaller where a language's words are longer (the pill's own fitting).
                 var label = choice.GetComponentInChildren<Text>(includeInactive: true)!;
                 label.Wrap = false;
                 label.Overflow = TextOverflow.Ellipsis;
-                label.GameObject.AddComponent<FitTextWidth>();
             }
         }
 

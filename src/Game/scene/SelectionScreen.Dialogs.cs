@@ -159,6 +159,12 @@ public sealed partial class SelectionScreen
         return (left, right);
     }
 
+    /// <summary>
+    /// Letters a typed name may have: as many wide ones as the delete question can name in every
+    /// language inside its box, also for a copy's name with its " (2)" and her stage copies.
+    /// </summary>
+    public const int NameLimit = 20;
+
     private InputField NameField(RectTransform card)
     {
         var rect = ui.Rect("InputDollName", card, new Vector2(0.5f, 1), new Vector2(0, -168), new Vector2(540, 80), new Vector2(0.5f, 1));
@@ -173,6 +179,7 @@ public sealed partial class SelectionScreen
         {
             f.TargetGraphic = frame;
             f.TextComponent = text;
+            f.CharacterLimit = NameLimit;
             f.Placeholder = placeholder;
             f.CaretColor = UiColors.Plum;
             f.SelectionColor = UiColors.Blush.WithAlpha(0.8f);

@@ -110,6 +110,9 @@ public sealed class UiFactory(Scene scene, UiKit kit)
         var labelRect = Fill("Text", rect, new Vector4(24, 8, 24, 0));
         var label = Label(labelRect, caption, 34);
         label.Color = tone == "pastel" ? UiColors.Plum : Engine.Color.White;
+
+        // A long word of a translation ("Herunterladen") is drawn smaller rather than split over two lines.
+        label.GameObject.AddComponent<FitTextWidth>();
         return MakeButton(rect, face, labelRect, pressDepth: 5);
     }
 

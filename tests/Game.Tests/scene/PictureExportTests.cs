@@ -138,6 +138,44 @@ public sealed class PictureExportTests
         Assert.NotNull(GameDressUp.Instance!.doll);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_picture_that_would_show_nothing_is_not_saved_and_the_answer_says_why(bool editor)
+    {
+        using var run = new ExportRun();
+        var scene = run.Scene;
+        PictureExport export;
+        if (editor)
+        {
+            // Everything off, the body too: the doll is not there to picture.
+            scene.Click("BtnNewDoll");
+            scene.UntilIdle();
+            scene.Click(GameDressUp.Instance!.btnItemGroups[Wardrobe.MouthsGroup]!);
+            scene.Frames(30);
+            scene.Click("BtnClearDoll");
+            export = run.EditorExport;
+        }
+        else
+        {
+            export = run.StageExport;
+        }
+
+        scene.Click(export.button!.GameObject);
+        if (!editor)
+        {
+            scene.Click(export.btnTransparent!.GameObject);
+        }
+
+        scene.Click((editor ? scene.Parts.Screen.Export : scene.Parts.Selection.Export).ScaleButtons[0].GameObject);
+        await run.Answered();
+
+        Assert.False(Directory.Exists(run.Album) && Directory.GetFiles(run.Album, "*.png").Length > 0, "a picture of nothing was saved");
+        Assert.True(export.popup!.ActiveInHierarchy);
+        Assert.Equal(editor ? PictureExport.BareDollTerm : PictureExport.NoFiguresTerm, export.popupText!.Value);
+        Assert.False(export.IsBusy);
+    }
+
     private static SKColor[] Corners(SKBitmap picture) =>
     [
         picture.GetPixel(0, 0), picture.GetPixel(picture.Width - 1, 0),
