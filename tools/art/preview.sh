@@ -9,12 +9,14 @@
 #              content/art/items/tops/00_tshirt.svg@#9FD3F0 content/art/doll/hands.svg@#F2C6A0
 #
 #   tools/art/preview.sh sheet GROUP [-o out.png] [-w width] [-cols N] [-skin #RRGGBB] [-grey] [-face]
-#                              [-crop X,Y,W,H] [-as SLOT] [-with FOLDER/FILE.svg[@#RRGGBB]]...
+#                              [-crop X,Y,W,H] [-as SLOT] [-with FOLDER/FILE.svg[@#RRGGBB]]... [-body FILE.svg]
 #       A contact sheet: every item of content/art/items/GROUP on the base doll, recolourable groups
 #       with a different tint per item (-grey: untinted). GROUP "all" writes one sheet per group.
 #       Face groups are shown on a default face; -with wears another item under each one (e.g. a
 #       mouth under every lip colour, a shirt under every jacket), -face crops each cell to the head,
 #       -crop to a box in canvas units (e.g. 250,600,500,800 for the upper body).
+#       -body wears another body of items/body under every item (default 00_plain.svg), e.g. to see
+#       each garment on another build.
 #       GROUP may be a folder path (a pack's group, e.g. content/packs/seasons/coats): -as names the
 #       built-in group whose place and tinting it takes. -cols wraps the sheet after N cells.
 #
@@ -75,10 +77,10 @@ case "$cmd" in
     stack "$out" "$w" "$bg" "$@"; echo "$out";;
   sheet)
     group="${1:?group folder name}"; shift
-    out=""; w=300; skin="$SKIN_DEFAULT"; grey=0; face=0; with=(); as=""; cols=0; crop=""
+    out=""; w=300; skin="$SKIN_DEFAULT"; grey=0; face=0; with=(); as=""; cols=0; crop=""; body="00_plain.svg"
     while [ $# -gt 0 ]; do case "$1" in
       -o) out="$2"; shift 2;; -w) w="$2"; shift 2;; -skin) skin="$2"; shift 2;; -grey) grey=1; shift;;
-      -face) face=1; shift;; -with) with+=("$2"); shift 2;; -as) as="$2"; shift 2;; -cols) cols="$2"; shift 2;; -crop) crop="$2"; shift 2;;
+      -face) face=1; shift;; -with) with+=("$2"); shift 2;; -as) as="$2"; shift 2;; -cols) cols="$2"; shift 2;; -crop) crop="$2"; shift 2;; -body) body="$2"; shift 2;;
       *) echo "unknown option $1" >&2; exit 2;; esac; done
     groups=("$group"); [ "$group" = all ] && groups=(body tops bottoms dresses shoes socks jackets necklaces bags onface lips mustaches face_other eyes brows mouths glasses shirts skirts shorts pets backdrops)
     for g in "${groups[@]}"; do
@@ -96,7 +98,7 @@ case "$cmd" in
         layers=()
         for slot in "${ORDER[@]}"; do
           if [ "$slot" = body ]; then
-            if [ "$g" = body ]; then layers+=("$item@$tint"); else layers+=("$ART/items/body/00_plain.svg@$skin"); fi
+            if [ "$g" = body ]; then layers+=("$item@$tint"); else layers+=("$ART/items/body/$body@$skin"); fi
           elif [ "$slot" = HANDS ]; then layers+=("$ART/doll/hands.svg@$skin")
           elif [ "$slot" = "$g" ]; then layers+=("$item${tint:+@$tint}")
           else
@@ -123,5 +125,5 @@ case "$cmd" in
         "${cells[@]}" -tile "${n}x" -geometry +6+6 "$o"
       echo "$o"
     done;;
-  *) sed -n '2,17p' "$0"; exit 2;;
+  *) sed -n '2,19p' "$0"; exit 2;;
 esac
