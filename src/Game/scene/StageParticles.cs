@@ -20,6 +20,12 @@ public static class StageParticles
         new("Bubbles", "bubble", Row(-8.2f, 8.2f, -3f, 7), 0.4f, 8f, 0.6f, 92, 30, Vector2.Zero, 0.3f, 0.5f, Color.FromHex("#DDF3FF"), Color.FromHex("#CFE8FF").WithAlpha(0)),
 
         new("Petals", "petal", Row(-11f, 9.5f, 5.9f, 11), 0.6f, 12f, 0.9f, 300, 30, new Vector2(0, -0.02f), 0.32f, 0.3f, Color.FromHex("#FFC9D9"), Color.FromHex("#F9A9C2").WithAlpha(0.2f)),
+
+        // Music notes rising from the floor and swaying as they fade, for a dance.
+        new("Notes", "note", Row(-8.6f, 8.6f, -2.4f, 8), 0.35f, 7f, 0.7f, 90, 50, new Vector2(0.03f, 0), 0.52f, 0.4f, Color.FromHex("#A98BEA"), Color.FromHex("#7FC8E8").WithAlpha(0)),
+
+        // Little stars sinking slowly from the top edge, twinkling out on the way.
+        new("Stars", "star", Row(-10f, 10f, 5.9f, 10), 0.45f, 12f, 0.5f, 270, 20, Vector2.Zero, 0.5f, 0.36f, Color.FromHex("#FFCB45"), Color.FromHex("#FF9EC4").WithAlpha(0.25f)),
     ];
 
     public static GameObject Build(Scene scene, UiKit kit, Transform templates, StageParticleRecipe recipe)

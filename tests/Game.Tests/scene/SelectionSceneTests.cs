@@ -58,7 +58,7 @@ public sealed class SelectionSceneTests
         var store = SaveComposition.Instance ?? run.All().Select(o => o.GetComponent<SaveComposition>()).First(c => c is not null)!;
 
         Assert.True(decorations.BackgroundTemplates.Count >= 8);
-        Assert.True(decorations.ParticleTemplates.Count >= 3);
+        Assert.True(decorations.ParticleTemplates.Count >= 6);
         Assert.True(decorations.PetTemplates.Count >= 6);
         Assert.All(decorations.BackgroundTemplates, b => Assert.Equal("bg", b.Tag));
         Assert.All(decorations.BackgroundTemplates, b => Assert.NotNull(b.GetComponent<SpriteRenderer>()));
