@@ -10,9 +10,21 @@ internal static class SharedArtCache
 
     public static string Folder => folder.Value;
 
+    private const string Prefix = "dressup-test-art-";
+
     private static string Create()
     {
-        var path = Path.Combine(Path.GetTempPath(), "dressup-test-art-" + Guid.NewGuid().ToString("N"));
+        // A test host that is killed at the end of a run never gets to delete its folder: earlier
+        // runs' folders are swept here, once they are old enough that no run can still be using them.
+        foreach (var stale in Directory.EnumerateDirectories(Path.GetTempPath(), Prefix + "*"))
+        {
+            if (Directory.GetLastWriteTimeUtc(stale) < DateTime.UtcNow.AddHours(-3))
+            {
+                Delete(stale);
+            }
+        }
+
+        var path = Path.Combine(Path.GetTempPath(), Prefix + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(path);
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Delete(path);
         return path;
@@ -24,7 +36,7 @@ internal static class SharedArtCache
         {
             Directory.Delete(path, recursive: true);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Left to the temp cleaner.
         }
