@@ -255,6 +255,15 @@ internal sealed unsafe class TextureStreamer : IDisposable
             }
 
             upload.Stage = Stage.Done;
+
+            // llvmpipe holds the copy in RAM: art that is never written again lets its pixels go now,
+            // not when the render thread next takes uploads over (a start decodes a hundred dolls' art
+            // while the scene is built, with no frame between). Under the lock, so a texture the main
+            // thread gave up on keeps its pixels for its own upload.
+            if (upload.Result is { } done && upload.Texture is { KeepsPixelsInMemory: false, IsPacked: false } texture && texture.Version == done.Version)
+            {
+                texture.ReleasePixels();
+            }
         }
 
         Interlocked.Increment(ref finished);

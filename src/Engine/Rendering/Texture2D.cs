@@ -127,9 +127,15 @@ public sealed class Texture2D : EngineObject
     public Rgba32 GetPixel(int x, int y)
     {
         var index = (y * Width) + x;
-        if (pixels is not null || packed is not null)
+        if (packed is not null || pendingRead is not null || pendingFixUp is not null)
         {
             return Writable()[index];
+        }
+
+        // Read once: the uploads thread may release the pixels meanwhile, and sets the mask first.
+        if (Volatile.Read(ref pixels) is { } held)
+        {
+            return held[index];
         }
 
         return alphaMask is not null
@@ -147,12 +153,15 @@ public sealed class Texture2D : EngineObject
         {
             if (opaqueVersion != Version)
             {
-                if (pendingRead is not null || pendingFixUp is not null || (pixels is null && alphaMask is null))
+                // Read once: the uploads thread may release the pixels meanwhile, and sets the mask first.
+                var held = Volatile.Read(ref pixels);
+                var mask = alphaMask;
+                if (pendingRead is not null || pendingFixUp is not null || (held is null && mask is null))
                 {
                     return false;
                 }
 
-                opaque = pixels is not null ? AllOpaque(pixels.AsSpan(0, Width * Height)) : alphaMask!.IsOpaque();
+                opaque = held is not null ? AllOpaque(held.AsSpan(0, Width * Height)) : mask!.IsOpaque();
                 opaqueVersion = Version;
             }
 
@@ -283,7 +292,8 @@ public sealed class Texture2D : EngineObject
     /// <summary>
     /// Drops the colours, keeping one byte of alpha a pixel for hit tests unless
     /// <see cref="KeepsAlphaAfterRelease"/> is off. Reads and writes of whole pixels, and
-    /// <see cref="Apply"/>, are refused afterwards.
+    /// <see cref="Apply"/>, are refused afterwards. The thread that uploaded art that is never written
+    /// again may call this while the render thread hit-tests it or asks <see cref="IsOpaque"/>.
     /// </summary>
     public void ReleasePixels()
     {
@@ -312,7 +322,9 @@ public sealed class Texture2D : EngineObject
 
         alphaMask = preparedMask is not null && preparedVersion == Version ? preparedMask : AlphaMask.From(pixels, Width, Height);
         preparedMask = null;
-        pixels = null;
+
+        // After the mask, so a reader that finds no pixels finds the mask.
+        Volatile.Write(ref pixels, null);
     }
 
     /// <summary>
