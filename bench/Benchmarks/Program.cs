@@ -2,6 +2,7 @@ using DressUp.Benchmarks;
 
 // As the game does: the memory figures are the game's own.
 DressUp.Engine.Platform.NativeHeap.LimitArenas();
+DressUp.Engine.Platform.NativeHeap.MapLargeBlocks();
 
 const string usage = """
     usage: Benchmarks <benchmark> [options]
