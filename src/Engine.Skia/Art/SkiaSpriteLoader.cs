@@ -253,8 +253,8 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
         }
     }
 
-    // A canvas in flight costs its pixels about three times over (bitmap, read-out, trim), growing with
-    // the square of the scale: the semaphore holds them to the budget at every scale.
+    // A canvas in flight costs its bitmap and its visible part, growing with the square of the scale:
+    // the semaphore holds them to the budget at every scale.
     private TrimmedArt? RasterizeAndTrim(string source, float scale, bool blurred)
     {
         rasterizing.Wait();
@@ -267,7 +267,7 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
             }
 
             using var soft = blurred ? ArtRasterizer.Blur(bitmap, BlurSigma * scale) : null;
-            return ArtTrimmer.Trim(SkiaPixels.Read(soft ?? bitmap), bitmap.Width, bitmap.Height, CanvasPivot, PixelsPerUnit * scale);
+            return ArtTrimmer.Trim(soft ?? bitmap, CanvasPivot, PixelsPerUnit * scale);
         }
         finally
         {
