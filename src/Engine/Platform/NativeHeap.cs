@@ -14,8 +14,12 @@ public static class NativeHeap
     private const int ArenaMaxOption = -8;
     private const int MapThresholdOption = -3;
 
-    /// <summary>Blocks from this size up get pages of their own, which go back to the system when freed.</summary>
-    public const int LargeBlockBytes = 256 * 1024;
+    /// <summary>
+    /// Blocks from this size up get pages of their own, which go back to the system when freed: a
+    /// rasterized doll canvas (8 MB at 1080p) does, a texture copy mostly does not. A lower threshold
+    /// (256 KB) kept no less at the peak and seemed to cost plain frames a millisecond or two.
+    /// </summary>
+    public const int LargeBlockBytes = 4 * 1024 * 1024;
 
     /// <summary>Caps the glibc arenas; call first thing, before the thread pool starts work. False where there is no glibc.</summary>
     public static bool LimitArenas(int arenas = 2)
@@ -39,8 +43,8 @@ public static class NativeHeap
     /// <summary>
     /// Gives every block of <see cref="LargeBlockBytes"/> or more its own mapping for good. glibc
     /// otherwise raises that threshold to the size of each large block freed, so after the first
-    /// rasterized canvas (8 MB) every texture copy and bitmap is carved from the arenas, whose holes
-    /// are kept: a first start held about 110 MB of free blocks that way. Call first thing, as
+    /// rasterized canvas every later canvas, bitmap and texture copy is carved from the arenas, whose
+    /// holes are kept: a first start held about 110 MB of free blocks that way. Call first thing, as
     /// <see cref="LimitArenas"/>. False where there is no glibc.
     /// </summary>
     public static bool MapLargeBlocks()
