@@ -75,9 +75,10 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
 
     /// <summary>
     /// Bytes that canvases being rasterized may hold at once. A doll-canvas item (1000×2000 at scale 1)
-    /// costs its pixels about three times over while in flight (bitmap, read-out, trim), 24 MB: on
-    /// every core of a 15-core machine that was 360 MB, the whole of a first start's peak above its
-    /// settled memory. Six at once keep the peak near 150 MB and still use most cores for small art.
+    /// costs its pixels up to three times over while in flight (the bitmap, a blurred copy for a soft
+    /// variant, the visible part read out), 24 MB: on every core of a 15-core machine that was 360 MB,
+    /// the whole of a first start's peak above its settled memory. Six at once keep the peak near
+    /// 150 MB and still use most cores for small art.
     /// </summary>
     public const long RasterizingBudget = 150L << 20;
 
