@@ -2,6 +2,7 @@ using DressUp.Benchmarks;
 
 // As the game does: the memory figures are the game's own.
 DressUp.Engine.Platform.NativeHeap.LimitArenas();
+DressUp.Engine.Platform.NativeHeap.MapLargeBlocks();
 
 const string usage = """
     usage: Benchmarks <benchmark> [options]
@@ -32,6 +33,9 @@ const string usage = """
       start    first start to interactive, each a fresh process, against a bare raylib window: today's
                wardrobe and a 3x one, empty and warm art cache; opening the largest group; peak memory
                with N saves and 50 stage dolls [--rounds 5] [--warmup 1] [--presses 100 (saves)] [--dir PATH]
+      start-memory
+               the start's memory alone, today's wardrobe: a first start with N saves and 50 stage dolls on an
+               empty art cache, then a second on the cache it filled, each sampled over time [--rounds 1] [--presses 100 (saves)]
       soak     the whole game headless under random input: exceptions, errors and resident memory over time
                [--frames 100000] [--seed 1] [--report-every 5000]
     render, photo, thumbs, idle, packs, export and start open a 1920x1080 raylib window; without a display run them under
@@ -85,6 +89,8 @@ switch (args[0])
         return ExportBenchmark.Child(rest);
     case "start":
         return StartBenchmark.Run(HarnessOptions.Parse(rest, StartBenchmark.Defaults));
+    case "start-memory":
+        return StartBenchmark.RunMemory(HarnessOptions.Parse(rest, StartBenchmark.Defaults with { Rounds = 1 }));
     case "start-child":
         return StartChild.Game(rest);
     case "start-bare":

@@ -69,6 +69,48 @@ public static class StartBenchmark
         }
     }
 
+    /// <summary>
+    /// The memory part alone, today's wardrobe, round after round: each round a first start on an empty
+    /// art cache and a second on the cache it filled, each with its memory sampled over time.
+    /// </summary>
+    public static int RunMemory(HarnessOptions options)
+    {
+        var root = options.Directory ?? Directory.CreateTempSubdirectory("dressup-bench-start-memory-").FullName;
+        try
+        {
+            Console.WriteLine($"{RuntimeInformation.FrameworkDescription}, {Environment.ProcessorCount} cores, load average {LoadAverage()}");
+            var traces = new List<string>();
+            for (var round = 0; round < options.Rounds; round++)
+            {
+                var variant = new Variant("1x", 1, Warm: true) { CacheName = "memory-cache-round-" + round };
+                foreach (var name in new[] { "empty", "warm" })
+                {
+                    var start = Start(root, variant, round, options.Presses, "stage", trace: true);
+                    Console.WriteLine(Invariant($"round {round + 1}, {name} art cache, {start.Milliseconds:0} ms to interactive, load average {LoadAverage()}:"));
+                    Console.WriteLine("  " + start.Stage);
+                    traces.Add($"round {round + 1}, {name} art cache:\n{start.Trace}");
+                }
+
+                TryDelete(Path.Combine(root, variant.CacheName));
+            }
+
+            Console.WriteLine();
+            foreach (var trace in traces)
+            {
+                Console.Write(trace);
+            }
+
+            return 0;
+        }
+        finally
+        {
+            if (options.Directory is null)
+            {
+                Directory.Delete(root, recursive: true);
+            }
+        }
+    }
+
     private static void Report(Variant[] variants)
     {
         var bare = variants[0];
@@ -123,7 +165,7 @@ public static class StartBenchmark
         }
     }
 
-    private static StartResult Start(string root, Variant variant, int round, int saves, string? then)
+    private static StartResult Start(string root, Variant variant, int round, int saves, string? then, bool trace = false)
     {
         var data = Path.Combine(root, "data-" + Guid.NewGuid().ToString("N"));
         var cache = variant.Warm ? Path.Combine(root, variant.CacheName ?? "warm-cache-" + variant.Factor) : Path.Combine(root, "cold-cache-" + round + "-" + variant.Factor);
@@ -134,7 +176,7 @@ public static class StartBenchmark
 
         try
         {
-            return variant.Factor == 0 ? Launch("start-bare") : Launch("start-child", data, cache, variant.Factor.ToString(CultureInfo.InvariantCulture), then ?? "");
+            return variant.Factor == 0 ? Launch("start-bare") : Launch("start-child", data, cache, variant.Factor.ToString(CultureInfo.InvariantCulture), then ?? "", trace ? "trace" : "");
         }
         finally
         {
@@ -184,6 +226,10 @@ public static class StartBenchmark
             {
                 result.Stage = line;
             }
+            else if (line.StartsWith("trace ", StringComparison.Ordinal))
+            {
+                result.Trace += line + "\n";
+            }
         }
 
         process.WaitForExit();
@@ -230,5 +276,8 @@ public static class StartBenchmark
         public Dictionary<string, double[]> Opens { get; } = new(StringComparer.Ordinal);
 
         public string Stage { get; set; } = "not measured";
+
+        /// <summary>The child's memory samples over time, when asked for.</summary>
+        public string Trace { get; set; } = "";
     }
 }

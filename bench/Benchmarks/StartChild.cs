@@ -22,11 +22,13 @@ public static class StartChild
 {
     public const string Interactive = "interactive";
 
-    /// <summary>Arguments: data folder, cache folder, wardrobe factor, then "open" or "stage" or nothing.</summary>
+    /// <summary>Arguments: data folder, cache folder, wardrobe factor, then "open" or "stage" or nothing, then "trace" to sample memory over time.</summary>
     public static int Game(ReadOnlySpan<string> args)
     {
         GrownWardrobe.Apply(int.Parse(args[2], CultureInfo.InvariantCulture));
         var then = args.Length > 3 ? args[3] : "";
+        RaylibWindowHost? opened = null;
+        using var trace = args.Length > 4 && args[4] == "trace" ? new MemoryTrace(() => opened?.Renderer.UploadedTextureBytes ?? 0, TimeSpan.FromMilliseconds(20)) : null;
         var folders = new AppFolders(args[0], args[1], Path.Combine(args[0], "pictures"), Path.Combine(args[0], "logs"));
         folders.EnsureCreated();
         var log = new EngineLog();
@@ -35,11 +37,14 @@ public static class StartChild
         SaveManager.Log = log;
         using var host = new RaylibWindowHost(new WindowOptions { Title = "DressUp start benchmark", Size = (1920, 1080), VSync = false }, log);
         host.Open();
+        opened = host;
+        trace?.Phase = "compose";
         var scene = new Scene(log, new GameClock(new StopwatchTimeSource()));
         var loop = new GameLoop(scene);
         host.Attach(loop);
         GameComposition.Compose(scene, loop, folders, log, store, packServer: "http://127.0.0.1:9");
         var building = ResidentMegabytes();
+        trace?.Phase = "load";
         var loading = 0L;
         do
         {
@@ -55,8 +60,14 @@ public static class StartChild
         }
         else if (then == "stage")
         {
+            trace?.Phase = "stage";
             var staging = FillStage(host, loop, 50);
             Console.WriteLine(Invariant($"peak {PeakMegabytes()} MB (resident at most: {building} MB after the scene was built, {loading} MB in the load, {staging} MB filling the stage; now {ResidentMegabytes()} MB); GPU {host.Renderer.UploadedTextureBytes >> 20} MB, group pictures {host.Renderer.Stats.GroupPictureBytes >> 20} MB"));
+        }
+
+        if (trace is not null)
+        {
+            Console.Write(trace.Finish());
         }
 
         return 0;

@@ -30,6 +30,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         this.log = log;
         textures = new RaylibTextureCache(log, counter);
+        textures.StartUploadsEarly();
         targets = new RaylibRenderTargets(log);
         drawer = new RaylibPassDrawer(log, textures, targets, counter);
     }

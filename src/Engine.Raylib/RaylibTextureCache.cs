@@ -74,7 +74,9 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
     {
         if (streamer is { } running)
         {
-            running.Enqueue(texture);
+            // A worker waits while the queue is full, so decoded art does not outrun its uploads;
+            // the render thread never waits for the uploads thread.
+            running.Enqueue(texture, mayWait: Environment.CurrentManagedThreadId != renderThread);
             return;
         }
 
@@ -90,10 +92,17 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
         }
     }
 
+    /// <summary>
+    /// Render thread, as the window opens: starts the uploads thread before any art is decoded, so
+    /// what workers decode while the scene is built goes up (and lets its pixels go) as it comes,
+    /// instead of piling up until the first frame.
+    /// </summary>
+    public void StartUploadsEarly() => StartUploads(evenIfIdle: true);
+
     /// <summary>Render thread: starts the uploads thread once there is something for it.</summary>
-    private void StartUploads()
+    private void StartUploads(bool evenIfIdle = false)
     {
-        if (!streamerTried && !uploadRequests.IsEmpty)
+        if (!streamerTried && (evenIfIdle || !uploadRequests.IsEmpty))
         {
             streamer = TextureStreamer.TryStart(log);
             streamerTried = true;
@@ -102,7 +111,7 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
         // Requests made while the thread was being started are handed over a frame later.
         while (uploadRequests.TryDequeue(out var texture))
         {
-            streamer?.Enqueue(texture);
+            streamer?.Enqueue(texture, mayWait: false);
         }
     }
 

@@ -27,6 +27,8 @@ internal sealed unsafe class TextureStreamer : IDisposable
     private readonly BlockingCollection<Upload> queue = [];
     private readonly Thread thread;
     private readonly EngineLog log;
+    private readonly object room = new();
+    private long queuedBytes;
     private int finished;
 
     private TextureStreamer(nint window, delegate* unmanaged<nint, void> makeCurrent, delegate* unmanaged<nint, void> destroyWindow, EngineLog log)
@@ -94,12 +96,32 @@ internal sealed unsafe class TextureStreamer : IDisposable
         return new TextureStreamer(window, makeCurrent, destroy, log);
     }
 
-    /// <summary>Queues a texture for upload; any thread. A texture queued already is left as it is.</summary>
-    public void Enqueue(Texture2D texture)
+    /// <summary>
+    /// Bytes of pixels the queue may hold before a worker that queues more waits: art decoded faster
+    /// than it goes up would otherwise be held in memory twice over, decoded and on the GPU.
+    /// </summary>
+    public const long QueuedBytesLimit = 32L << 20;
+
+    /// <summary>
+    /// Queues a texture for upload; any thread. A texture queued already is left as it is. With
+    /// <paramref name="mayWait"/> (workers only) waits while the queue holds more than
+    /// <see cref="QueuedBytesLimit"/>, for at most the wait limit.
+    /// </summary>
+    public void Enqueue(Texture2D texture, bool mayWait)
     {
+        if (mayWait)
+        {
+            WaitForRoom();
+        }
+
         var upload = new Upload(texture);
         if (!queue.IsAddingCompleted && uploads.TryAdd(texture, upload))
         {
+            lock (room)
+            {
+                queuedBytes += upload.Bytes;
+            }
+
             try
             {
                 queue.Add(upload);
@@ -108,7 +130,38 @@ internal sealed unsafe class TextureStreamer : IDisposable
             {
                 // Shut down meanwhile.
                 uploads.TryRemove(texture, out _);
+                Dequeued(upload);
             }
+        }
+    }
+
+    private void WaitForRoom()
+    {
+        var deadline = Environment.TickCount64 + (long)waitLimit.TotalMilliseconds;
+        lock (room)
+        {
+            while (queuedBytes > QueuedBytesLimit && !queue.IsAddingCompleted)
+            {
+                var left = deadline - Environment.TickCount64;
+                if (left <= 0)
+                {
+                    // A stuck uploads thread must not stall the loaders: the art waits in memory instead.
+                    log.Info("Texture uploads are {0} MB behind after {1} s; art is queued without waiting.", queuedBytes >> 20, waitLimit.TotalSeconds);
+                    return;
+                }
+
+                Monitor.Wait(room, (int)left);
+            }
+        }
+    }
+
+    // Every upload added to the queue comes through here once, whatever became of it.
+    private void Dequeued(Upload upload)
+    {
+        lock (room)
+        {
+            queuedBytes -= upload.Bytes;
+            Monitor.PulseAll(room);
         }
     }
 
@@ -183,6 +236,11 @@ internal sealed unsafe class TextureStreamer : IDisposable
     public void Dispose()
     {
         queue.CompleteAdding();
+        lock (room)
+        {
+            // Workers waiting for room go on: nothing more is taken.
+            Monitor.PulseAll(room);
+        }
 
         // Takes what is queued off the queue and waits for the one in hand, so the join is quick.
         foreach (var texture in uploads.Keys.ToList())
@@ -206,6 +264,7 @@ internal sealed unsafe class TextureStreamer : IDisposable
                 {
                     if (upload.Stage != Stage.Queued)
                     {
+                        Dequeued(upload);
                         continue;
                     }
 
@@ -230,6 +289,7 @@ internal sealed unsafe class TextureStreamer : IDisposable
                 finally
                 {
                     Finish(upload);
+                    Dequeued(upload);
                 }
             }
         }
@@ -255,6 +315,15 @@ internal sealed unsafe class TextureStreamer : IDisposable
             }
 
             upload.Stage = Stage.Done;
+
+            // llvmpipe holds the copy in RAM: art that is never written again lets its pixels go now,
+            // not when the render thread next takes uploads over (a start decodes a hundred dolls' art
+            // while the scene is built, with no frame between). Under the lock, so a texture the main
+            // thread gave up on keeps its pixels for its own upload.
+            if (upload.Result is { } done && upload.Texture is { KeepsPixelsInMemory: false, IsPacked: false } texture && texture.Version == done.Version)
+            {
+                texture.ReleasePixels();
+            }
         }
 
         Interlocked.Increment(ref finished);
@@ -291,6 +360,9 @@ internal sealed unsafe class TextureStreamer : IDisposable
     private sealed class Upload(Texture2D texture)
     {
         public Texture2D Texture { get; } = texture;
+
+        /// <summary>The pixels' bytes as queued, so the queue's count gives back what it took.</summary>
+        public long Bytes { get; } = 4L * texture.Width * texture.Height;
 
         public Stage Stage { get; set; }
 

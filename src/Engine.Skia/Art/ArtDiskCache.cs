@@ -81,9 +81,8 @@ internal sealed class ArtDiskCache(string folder, EngineLog? log = null)
             Touch(key);
             var meta = string.Create(CultureInfo.InvariantCulture, $"{art.Pivot.X:R} {art.Pivot.Y:R} {art.PixelsPerUnit:R}");
             WriteAtomically(MetaPath(key), Encoding.UTF8.GetBytes(meta));
-            using var image = SKImage.FromPixelCopy(SkiaPixels.StraightInfo(art.Width, art.Height), System.Runtime.InteropServices.MemoryMarshal.AsBytes(art.Pixels.AsSpan()));
-            using var data = image.Encode(SKEncodedImageFormat.Png, 100);
-            WriteAtomically(PngPath(key), data.ToArray());
+            using var data = EncodePng(art);
+            WriteAtomically(PngPath(key), data.AsSpan());
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -193,7 +192,17 @@ internal sealed class ArtDiskCache(string folder, EngineLog? log = null)
     // Files from before scales were tagged have none, and count as the oldest scale.
     private static string Tag(string name) => name.StartsWith('s') && name.IndexOfAny(['-', '.']) is var end and > 0 ? name[..end] : "";
 
-    private static void WriteAtomically(string path, byte[] bytes)
+    // Encoded from the art's own pixels, which become its texture: no copy of them is made for the file.
+    private static unsafe SKData EncodePng(TrimmedArt art)
+    {
+        fixed (Rgba32* pixels = art.Pixels)
+        {
+            using var pixmap = new SKPixmap(SkiaPixels.StraightInfo(art.Width, art.Height), (nint)pixels, art.Width * 4);
+            return pixmap.Encode(SKPngEncoderOptions.Default) ?? throw new IOException("The art could not be encoded as PNG.");
+        }
+    }
+
+    private static void WriteAtomically(string path, ReadOnlySpan<byte> bytes)
     {
         var temporary = $"{path}.{Guid.NewGuid():N}.tmp";
         try

@@ -75,9 +75,10 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
 
     /// <summary>
     /// Bytes that canvases being rasterized may hold at once. A doll-canvas item (1000×2000 at scale 1)
-    /// costs its pixels about three times over while in flight (bitmap, read-out, trim), 24 MB: on
-    /// every core of a 15-core machine that was 360 MB, the whole of a first start's peak above its
-    /// settled memory. Six at once keep the peak near 150 MB and still use most cores for small art.
+    /// costs its pixels up to three times over while in flight (the bitmap, a blurred copy for a soft
+    /// variant, the visible part read out), 24 MB: on every core of a 15-core machine that was 360 MB,
+    /// the whole of a first start's peak above its settled memory. Six at once keep the peak near
+    /// 150 MB and still use most cores for small art.
     /// </summary>
     public const long RasterizingBudget = 150L << 20;
 
@@ -253,8 +254,8 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
         }
     }
 
-    // A canvas in flight costs its pixels about three times over (bitmap, read-out, trim), growing with
-    // the square of the scale: the semaphore holds them to the budget at every scale.
+    // A canvas in flight costs its bitmap and its visible part, growing with the square of the scale:
+    // the semaphore holds them to the budget at every scale.
     private TrimmedArt? RasterizeAndTrim(string source, float scale, bool blurred)
     {
         rasterizing.Wait();
@@ -267,7 +268,7 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
             }
 
             using var soft = blurred ? ArtRasterizer.Blur(bitmap, BlurSigma * scale) : null;
-            return ArtTrimmer.Trim(SkiaPixels.Read(soft ?? bitmap), bitmap.Width, bitmap.Height, CanvasPivot, PixelsPerUnit * scale);
+            return ArtTrimmer.Trim(soft ?? bitmap, CanvasPivot, PixelsPerUnit * scale);
         }
         finally
         {

@@ -60,7 +60,7 @@ public sealed class SkiaBundleRasterizer : IBundleRasterizer
 
             using var bitmap = (svg is not null ? DrawSvg(sprite.Path, svg, scale) : SKBitmap.Decode(content.Span))
                 ?? throw new BundleFormatException($"{sprite.Path} could not be read as art");
-            var art = ArtTrimmer.Trim(SkiaPixels.Read(bitmap), bitmap.Width, bitmap.Height, sprite.Pivot, PixelsPerUnit * scale);
+            var art = ArtTrimmer.Trim(bitmap, sprite.Pivot, PixelsPerUnit * scale);
             TryWrite(key, art);
             return art.ToSprite(sprite.Path);
         }

@@ -2,19 +2,22 @@ namespace DressUp.Engine;
 
 /// <summary>
 /// What a texture holds of its pixels, exactly one of: all of them, deflated, only the alpha (for hit
-/// tests, once a backend has its own copy), or nothing.
+/// tests, once a backend has its own copy), or nothing. The kind is told by the payload's type, so a
+/// store is one reference: the uploads thread can swap it while another thread reads it, never torn.
 /// </summary>
 internal readonly struct PixelStore
 {
     private readonly object? payload;
 
-    private PixelStore(PixelStoreKind kind, object? payload)
-    {
-        Kind = kind;
-        this.payload = payload;
-    }
+    private PixelStore(object? payload) => this.payload = payload;
 
-    public PixelStoreKind Kind { get; }
+    public PixelStoreKind Kind => payload switch
+    {
+        Rgba32[] => PixelStoreKind.Unpacked,
+        byte[] => PixelStoreKind.Packed,
+        AlphaMask => PixelStoreKind.AlphaOnly,
+        _ => PixelStoreKind.Released,
+    };
 
     /// <summary>The pixels, when <see cref="Kind"/> is <see cref="PixelStoreKind.Unpacked"/>.</summary>
     public Rgba32[]? Pixels => payload as Rgba32[];
@@ -25,11 +28,11 @@ internal readonly struct PixelStore
     /// <summary>The kept alpha, when <see cref="Kind"/> is <see cref="PixelStoreKind.AlphaOnly"/>.</summary>
     public AlphaMask? Alpha => payload as AlphaMask;
 
-    public static PixelStore Unpacked(Rgba32[] pixels) => new(PixelStoreKind.Unpacked, pixels);
+    public static PixelStore Unpacked(Rgba32[] pixels) => new(pixels);
 
-    public static PixelStore Deflated(byte[] packed) => new(PixelStoreKind.Packed, packed);
+    public static PixelStore Deflated(byte[] packed) => new(packed);
 
-    public static PixelStore AlphaOnly(AlphaMask alpha) => new(PixelStoreKind.AlphaOnly, alpha);
+    public static PixelStore AlphaOnly(AlphaMask alpha) => new(alpha);
 
-    public static PixelStore Released => new(PixelStoreKind.Released, null);
+    public static PixelStore Released => new(null);
 }

@@ -125,12 +125,19 @@ public sealed class Texture2D : EngineObject
     public Rgba32 GetPixel(int x, int y)
     {
         var index = (y * Width) + x;
-        if (HasPixels)
+        if (pendingRead is not null || pendingFixUp is not null || store.Kind == PixelStoreKind.Packed)
         {
             return Writable()[index];
         }
 
-        return store.Alpha is { } alpha
+        // Read once: the uploads thread may swap the pixels for their alpha meanwhile.
+        var held = store;
+        if (held.Pixels is { } pixels)
+        {
+            return pixels[index];
+        }
+
+        return held.Alpha is { } alpha
             ? new Rgba32(255, 255, 255, alpha.At(x, y))
             : throw new InvalidOperationException($"The pixels of texture '{Name}' were released after upload, alpha included.");
     }
@@ -145,12 +152,14 @@ public sealed class Texture2D : EngineObject
         {
             if (opaqueVersion != Version)
             {
-                if (pendingRead is not null || pendingFixUp is not null || store.Kind is PixelStoreKind.Packed or PixelStoreKind.Released)
+                // Read once: the uploads thread may swap the pixels for their alpha meanwhile.
+                var held = store;
+                if (pendingRead is not null || pendingFixUp is not null || held.Kind is PixelStoreKind.Packed or PixelStoreKind.Released)
                 {
                     return false;
                 }
 
-                opaque = store.Pixels is { } pixels ? AllOpaque(pixels.AsSpan(0, Width * Height)) : store.Alpha!.IsOpaque();
+                opaque = held.Pixels is { } pixels ? AllOpaque(pixels.AsSpan(0, Width * Height)) : held.Alpha!.IsOpaque();
                 opaqueVersion = Version;
             }
 
@@ -278,7 +287,8 @@ public sealed class Texture2D : EngineObject
     /// <summary>
     /// Drops the colours, keeping one byte of alpha a pixel for hit tests unless
     /// <see cref="KeepsAlphaAfterRelease"/> is off. Reads and writes of whole pixels, and
-    /// <see cref="Apply"/>, are refused afterwards.
+    /// <see cref="Apply"/>, are refused afterwards. The thread that uploaded art that is never written
+    /// again may call this while the render thread hit-tests it or asks <see cref="IsOpaque"/>.
     /// </summary>
     public void ReleasePixels()
     {

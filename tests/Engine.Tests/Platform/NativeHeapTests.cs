@@ -5,12 +5,18 @@ namespace DressUp.Engine.Tests.Platform;
 
 public class NativeHeapTests
 {
+    private static bool IsGlibc => OperatingSystem.IsLinux() && !RuntimeInformation.RuntimeIdentifier.Contains("musl", StringComparison.Ordinal);
+
     [Fact]
     public void The_arena_cap_takes_on_glibc_and_is_declined_elsewhere()
     {
-        var glibc = OperatingSystem.IsLinux() && !RuntimeInformation.RuntimeIdentifier.Contains("musl", StringComparison.Ordinal);
+        Assert.Equal(IsGlibc, NativeHeap.LimitArenas());
+    }
 
-        Assert.Equal(glibc, NativeHeap.LimitArenas());
+    [Fact]
+    public void The_fixed_threshold_for_mapped_blocks_takes_on_glibc_and_is_declined_elsewhere()
+    {
+        Assert.Equal(IsGlibc, NativeHeap.MapLargeBlocks());
     }
 
     [Fact]
