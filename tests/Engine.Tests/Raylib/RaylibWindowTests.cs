@@ -75,6 +75,14 @@ public sealed class RaylibWindowTests(WindowProbeRun probe)
     }
 
     [WindowFact]
+    public void Art_handed_over_ahead_lets_its_pixels_go_on_the_uploads_thread_without_waiting_for_a_frame()
+    {
+        var fact = Assert.Single(probe.Facts("upload-released-ahead"));
+
+        Assert.Equal("True", fact[1]);
+    }
+
+    [WindowFact]
     public void Art_handed_over_ahead_goes_up_on_its_own_thread_lets_its_pixels_go_and_draws_as_itself()
     {
         var fact = Assert.Single(probe.Facts("upload-ahead"));

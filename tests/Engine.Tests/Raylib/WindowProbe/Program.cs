@@ -164,6 +164,14 @@ internal static class Program
             return texture;
         }
 
+        // Art a worker hands over lets its pixels go once it is up, with no frame in between, as
+        // while the scene is built: measured without running one.
+        var unframed = Art("unframed", new Rgba32(255, 255, 0, 255));
+        Task.Run(() => host.Renderer.Upload(unframed)).GetAwaiter().GetResult();
+        var releasedAhead = SpinWait.SpinUntil(() => !unframed.HasPixels, TimeSpan.FromSeconds(5));
+        output.WriteLine($"upload-released-ahead {releasedAhead}");
+        host.RunFrame(loop);
+
         var early = Art("early", new Rgba32(255, 0, 0, 255));
         var late = Art("late", new Rgba32(0, 0, 255, 255));
         var dropped = Art("dropped", new Rgba32(0, 255, 0, 255));
