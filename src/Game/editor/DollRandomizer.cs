@@ -94,6 +94,11 @@ public static class DollRandomizer
             return tones.Eyes[random.Next(tones.Eyes.Length)];
         }
 
+        if ((item.neededSlots.Contains(Slot.OnFace) || item.neededSlots.Contains(Slot.OnFace_mouth)) && tones.MakeUp.Length > 0)
+        {
+            return tones.MakeUp[random.Next(tones.MakeUp.Length)];
+        }
+
         return palette.Length > 0 ? palette[random.Next(palette.Length)] : Color.White;
     }
 }

@@ -6,7 +6,7 @@ namespace DressUp.Game;
 /// The colours a random outfit is painted from: the swatch palette for clothes, taken a few related
 /// hues at a time, and natural tones for skin, hair and eyes.
 /// </summary>
-public sealed class RandomTones(Color[] palette, Color[] skin, Color[] hair, Color[] eyes)
+public sealed class RandomTones(Color[] palette, Color[] skin, Color[] hair, Color[] eyes, Color[]? makeUp = null)
 {
     // Hue distance, as a fraction of the colour circle, within which a swatch belongs to a scheme's hue.
     private const float HueTolerance = 0.1f;
@@ -18,6 +18,9 @@ public sealed class RandomTones(Color[] palette, Color[] skin, Color[] hair, Col
     public Color[] Hair { get; } = hair;
 
     public Color[] Eyes { get; } = eyes;
+
+    /// <summary>Blush and lip tones: a pale swatch on the cheeks or lips reads as a smudge, not make-up.</summary>
+    public Color[] MakeUp { get; } = makeUp ?? [];
 
     /// <summary>Whites, near-blacks and browns go with anything.</summary>
     public static bool IsNeutral(Color c)

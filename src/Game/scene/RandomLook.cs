@@ -47,7 +47,8 @@ public static class RandomLook
         [.. EditorScreen.SwatchColors.Select(Color.FromHex)],
         [.. EditorScreen.SkinSwatchColors.Select(Color.FromHex)],
         [.. new[] { "#FBE9D6", "#F2D28A", "#D9A45B", "#B07A4A", "#7A4E30", "#4A3228", "#2E2426", "#C8503C", "#F4A6B8", "#9FB8F0" }.Select(Color.FromHex)],
-        [.. new[] { "#7FB2E5", "#5B9BD5", "#8FD1B0", "#8A6A54", "#5A4032", "#A98BDB" }.Select(Color.FromHex)]);
+        [.. new[] { "#7FB2E5", "#5B9BD5", "#8FD1B0", "#8A6A54", "#5A4032", "#A98BDB" }.Select(Color.FromHex)],
+        [.. new[] { "#F08CA0", "#E8687E", "#F4A07A", "#C4506E", "#A8426A", "#D98BB8", "#B86F8A", "#E0786A" }.Select(Color.FromHex)]);
 
     /// <summary>The chance of a built-in group; a group that fills a slot that may not be empty is always worn anyway.</summary>
     public static float ChanceOf(string folder) => chances.GetValueOrDefault(folder, 0.5f);

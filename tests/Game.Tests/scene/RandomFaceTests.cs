@@ -24,6 +24,12 @@ public sealed class RandomFaceTests
                 worn[f] += picks.Count(p => p.Item is not null && Wardrobe.Groups[p.Group].Folder == f);
             }
 
+            // Blush and lip colour come in make-up tones, never a pale clothes swatch.
+            foreach (var madeUp in picks.Where(p => p.Item is not null && Wardrobe.Groups[p.Group].Folder is "onface" or "lips"))
+            {
+                Assert.Contains(Assert.NotNull(madeUp.Color), RandomLook.Tones.MakeUp);
+            }
+
             // The brows are always worn and always in the hair colour: a moustache matches them.
             if (picks.SingleOrDefault(p => p.Group == mustaches && p.Item is not null) is { Item: not null } moustache)
             {
