@@ -45,6 +45,7 @@ internal sealed class AppSession(AppOptions options, AppFolders folders, EngineL
             Title = DressUpApp.Title,
             Size = options.Window is { } window ? TargetSize.Cap((window.Width, window.Height), log) : null,
             Fullscreen = options.Fullscreen,
+            FirstPicture = UiColors.Cream,
         };
         using var host = new RaylibWindowHost(windowOptions, log, new PrefsWindowSettings(prefs, log));
         var scene = new Scene(log, new GameClock(new StopwatchTimeSource()));

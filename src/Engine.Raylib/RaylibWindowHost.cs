@@ -89,11 +89,31 @@ public sealed class RaylibWindowHost(WindowOptions options, EngineLog log, IWind
             log.Info("Frames held to {0} a second.", Math.Round(cap.Rate, 2));
         }
 
+        ShowFirstPicture();
         MouseButtonHook.TryInstall(log);
         renderer = new RaylibRenderBackend(log);
         input = new RaylibInputSource();
         audio = new RaylibAudioBackend(log);
         IsOpen = true;
+    }
+
+    // Both buffers, so the picture holds whichever one the system shows or hands back next.
+    private void ShowFirstPicture()
+    {
+        if (options.FirstPicture is not { } first)
+        {
+            return;
+        }
+
+        var colour = new Raylib_cs.Color(Channel(first.R), Channel(first.G), Channel(first.B), Channel(first.A));
+        for (var i = 0; i < 2; i++)
+        {
+            Rl.BeginDrawing();
+            Rl.ClearBackground(colour);
+            Rl.EndDrawing();
+        }
+
+        static byte Channel(float value) => (byte)Math.Clamp(MathF.Round(value * 255f), 0, 255);
     }
 
     /// <summary>Registers the window's services in the loop's scene and feeds it input each frame.</summary>

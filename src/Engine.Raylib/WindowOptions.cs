@@ -23,4 +23,11 @@ public sealed record WindowOptions
     /// the fill cost, and fill rate is what limits this game; axis-aligned sprites gain nothing from it.
     /// </summary>
     public bool Msaa { get; init; }
+
+    /// <summary>
+    /// The colour the window shows from the moment it opens, until the first frame is drawn: the game
+    /// builds its scene after the window is up, and a new window's picture is undefined (black, or
+    /// what was there) meanwhile. Null leaves it alone.
+    /// </summary>
+    public Engine.Color? FirstPicture { get; init; }
 }

@@ -15,6 +15,14 @@ public sealed class RaylibWindowTests(WindowProbeRun probe)
     }
 
     [WindowFact]
+    public void The_window_shows_its_first_picture_before_any_frame_is_drawn()
+    {
+        var fact = Assert.Single(probe.Facts("first-picture"));
+
+        Assert.Equal("255 204 153 255", string.Join(' ', fact[1..]));
+    }
+
+    [WindowFact]
     public void Render_target_reads_back_top_down_with_straight_alpha_and_clip()
     {
         var pixels = probe.Facts("target").ToDictionary(f => (int.Parse(f[1]), int.Parse(f[2])), f => string.Join(' ', f[3..]));

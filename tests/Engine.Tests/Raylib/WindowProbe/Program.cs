@@ -17,6 +17,21 @@ internal static class Program
 {
     private const string Title = "dressup-window-probe";
 
+    /// <summary>What the window holds before anything drew a frame: its middle pixel.</summary>
+    private static void WriteFirstPicture(StringWriter output)
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            var pixel = Raylib_cs.Raylib.GetImageColor(image, image.Width / 2, image.Height / 2);
+            output.WriteLine($"first-picture {pixel.R} {pixel.G} {pixel.B} {pixel.A}");
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
     private static int Main(string[] args)
     {
         var output = new StringWriter(CultureInfo.InvariantCulture);
@@ -25,9 +40,11 @@ internal static class Program
         log.AddSink(memory);
         var scene = new Scene(log, new GameClock(new StopwatchTimeSource()));
         var loop = new GameLoop(scene);
-        using (var host = new RaylibWindowHost(new WindowOptions { Size = (ProbeScene.ScreenWidth, ProbeScene.ScreenHeight), Title = Title, VSync = false }, log))
+        var firstPicture = new Color(1f, 0.8f, 0.6f);
+        using (var host = new RaylibWindowHost(new WindowOptions { Size = (ProbeScene.ScreenWidth, ProbeScene.ScreenHeight), Title = Title, VSync = false, FirstPicture = firstPicture }, log))
         {
             host.Attach(loop);
+            WriteFirstPicture(output);
             var backend = scene.Services.Get<IRenderBackend>();
             var passes = ProbeScene.Build();
             loop.AddSystem(FramePhase.Render, () => backend.Render(passes));
