@@ -123,6 +123,17 @@ public static class StartBenchmark
             Console.WriteLine(Invariant($"{v.Name,-44} {times.Median,10:0} {v.Starts.Min(s => s.Milliseconds),7:0}–{v.Starts.Max(s => s.Milliseconds),-8:0} {times.Median / new Summary([.. bare.Starts.Select(s => s.Milliseconds)]).Median,8:0.00} {paired.Median,8:0.00} {new Summary([.. v.Starts.Select(s => (double)s.PeakMegabytes)]).Median,8:0}"));
         }
 
+        Console.WriteLine();
+        Console.WriteLine($"{"start to the first picture",-44} {"median ms",10} {"range ms",16} {"x bare",8} {"paired",8}");
+        var bareFirst = new Summary([.. bare.Starts.Select(s => s.FirstPictureMilliseconds)]).Median;
+        foreach (var v in variants)
+        {
+            var firsts = v.Starts.Select(s => s.FirstPictureMilliseconds).ToList();
+            var paired = new Summary([.. v.Starts.Zip(bare.Starts, (a, b) => a.FirstPictureMilliseconds / b.FirstPictureMilliseconds)]);
+            Console.WriteLine(Invariant($"{v.Name,-44} {new Summary([.. firsts]).Median,10:0} {firsts.Min(),7:0}–{firsts.Max(),-8:0} {new Summary([.. firsts]).Median / bareFirst,8:0.00} {paired.Median,8:0.00}"));
+        }
+
+        Console.WriteLine();
         for (var i = 1; i <= 2; i++)
         {
             var paired = new Summary([.. variants[i + 2].Starts.Zip(variants[i].Starts, (a, b) => a.Milliseconds / b.Milliseconds)]);
@@ -204,8 +215,13 @@ public static class StartBenchmark
         var start = Stopwatch.GetTimestamp();
         using var process = Process.Start(info)!;
         string? line;
+        double? firstPicture = null;
         while ((line = process.StandardOutput.ReadLine()) is not null && !line.StartsWith(StartChild.Interactive, StringComparison.Ordinal))
         {
+            if (line == StartChild.FirstPicture)
+            {
+                firstPicture = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
         }
 
         var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -214,7 +230,7 @@ public static class StartBenchmark
             throw new InvalidOperationException($"the start ended without becoming interactive (exit {process.ExitCodeOrNone()}); is there a display?");
         }
 
-        var result = new StartResult(elapsed, long.Parse(line.Split(' ')[1], CultureInfo.InvariantCulture));
+        var result = new StartResult(elapsed, long.Parse(line.Split(' ')[1], CultureInfo.InvariantCulture)) { FirstPictureMilliseconds = firstPicture ?? elapsed };
         while ((line = process.StandardOutput.ReadLine()) is not null)
         {
             var parts = line.Split(' ');
@@ -272,6 +288,9 @@ public static class StartBenchmark
         public double Milliseconds { get; } = milliseconds;
 
         public long PeakMegabytes { get; } = peakMegabytes;
+
+        /// <summary>From process start until the window showed its first picture.</summary>
+        public double FirstPictureMilliseconds { get; init; }
 
         public Dictionary<string, double[]> Opens { get; } = new(StringComparer.Ordinal);
 

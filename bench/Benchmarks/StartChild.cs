@@ -22,6 +22,9 @@ public static class StartChild
 {
     public const string Interactive = "interactive";
 
+    /// <summary>Printed as the window shows its first picture, before the scene is built.</summary>
+    public const string FirstPicture = "first-picture";
+
     /// <summary>Arguments: data folder, cache folder, wardrobe factor, then "open" or "stage" or nothing, then "trace" to sample memory over time.</summary>
     public static int Game(ReadOnlySpan<string> args)
     {
@@ -35,8 +38,9 @@ public static class StartChild
         using var store = SqlitePreferenceStore.Open(folders.Data, log).Store;
         SaveManager.Store = store;
         SaveManager.Log = log;
-        using var host = new RaylibWindowHost(new WindowOptions { Title = "DressUp start benchmark", Size = (1920, 1080), VSync = false }, log);
+        using var host = new RaylibWindowHost(new WindowOptions { Title = "DressUp start benchmark", Size = (1920, 1080), VSync = false, FirstPicture = UiColors.Cream }, log);
         host.Open();
+        Console.WriteLine(FirstPicture);
         opened = host;
         trace?.Phase = "compose";
         var scene = new Scene(log, new GameClock(new StopwatchTimeSource()));
@@ -80,6 +84,7 @@ public static class StartChild
         Rl.BeginDrawing();
         Rl.ClearBackground(Raylib_cs.Color.RayWhite);
         Rl.EndDrawing();
+        Console.WriteLine(FirstPicture);
         Console.WriteLine(Invariant($"{Interactive} {PeakMegabytes()}"));
         Rl.CloseWindow();
         return 0;
