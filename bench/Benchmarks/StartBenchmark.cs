@@ -218,9 +218,9 @@ public static class StartBenchmark
         double? firstPicture = null;
         while ((line = process.StandardOutput.ReadLine()) is not null && !line.StartsWith(StartChild.Interactive, StringComparison.Ordinal))
         {
-            if (line == StartChild.FirstPicture)
+            if (line.Split(' ') is [StartChild.FirstPicture, var since])
             {
-                firstPicture = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                firstPicture = Stopwatch.GetElapsedTime(start).TotalMilliseconds - double.Parse(since, CultureInfo.InvariantCulture);
             }
         }
 

@@ -40,7 +40,10 @@ public static class StartChild
         SaveManager.Log = log;
         using var host = new RaylibWindowHost(new WindowOptions { Title = "DressUp start benchmark", Size = (1920, 1080), VSync = false, FirstPicture = UiColors.Cream }, log);
         host.Open();
-        Console.WriteLine(FirstPicture);
+
+        // The rest of the window's opening (input, audio) comes after its first picture: say how long ago that was.
+        var since = host.FirstPictureShownAt is { } shown ? Stopwatch.GetElapsedTime(shown).TotalMilliseconds : 0;
+        Console.WriteLine(Invariant($"{FirstPicture} {since:0.0}"));
         opened = host;
         trace?.Phase = "compose";
         var scene = new Scene(log, new GameClock(new StopwatchTimeSource()));
@@ -84,7 +87,7 @@ public static class StartChild
         Rl.BeginDrawing();
         Rl.ClearBackground(Raylib_cs.Color.RayWhite);
         Rl.EndDrawing();
-        Console.WriteLine(FirstPicture);
+        Console.WriteLine(Invariant($"{FirstPicture} 0"));
         Console.WriteLine(Invariant($"{Interactive} {PeakMegabytes()}"));
         Rl.CloseWindow();
         return 0;

@@ -97,6 +97,9 @@ public sealed class RaylibWindowHost(WindowOptions options, EngineLog log, IWind
         IsOpen = true;
     }
 
+    /// <summary>When the window showed <see cref="WindowOptions.FirstPicture"/> (a stopwatch timestamp); null without one.</summary>
+    public long? FirstPictureShownAt { get; private set; }
+
     // Both buffers, so the picture holds whichever one the system shows or hands back next.
     private void ShowFirstPicture()
     {
@@ -112,6 +115,8 @@ public sealed class RaylibWindowHost(WindowOptions options, EngineLog log, IWind
             Rl.ClearBackground(colour);
             Rl.EndDrawing();
         }
+
+        FirstPictureShownAt = System.Diagnostics.Stopwatch.GetTimestamp();
 
         static byte Channel(float value) => (byte)Math.Clamp(MathF.Round(value * 255f), 0, 255);
     }
