@@ -47,11 +47,14 @@ public static class SceneInput
         scene.Fixture.Frame(i => i.ReleaseKey(key));
     }
 
-    /// <summary>Steps until the loader is idle and its loading screen is away.</summary>
+    /// <summary>Steps until the loader is idle and its loading screen is away, waiting for art as it goes.</summary>
     public static void UntilIdle(this AuthoredScene scene, int maxFrames = 300)
     {
         for (var i = 0; i < maxFrames; i++)
         {
+            // The loader waits for its dolls' art, which lands off the main thread in real time: a
+            // frame count alone races it on a busy machine.
+            scene.WaitForArt();
             scene.Fixture.Frame();
             if (DollsLoading.inst is { isBusy: false } && !scene.Parts.Selection.LoadingScreen.ActiveInHierarchy)
             {
