@@ -108,7 +108,7 @@ public sealed class RaylibWindowHost(WindowOptions options, EngineLog log, IWind
             return;
         }
 
-        var colour = new Raylib_cs.Color(Channel(first.R), Channel(first.G), Channel(first.B), Channel(first.A));
+        var colour = RaylibRenderBackend.ToRaylib(first, premultiply: false);
         for (var i = 0; i < 2; i++)
         {
             Rl.BeginDrawing();
@@ -117,8 +117,6 @@ public sealed class RaylibWindowHost(WindowOptions options, EngineLog log, IWind
         }
 
         FirstPictureShownAt = System.Diagnostics.Stopwatch.GetTimestamp();
-
-        static byte Channel(float value) => (byte)Math.Clamp(MathF.Round(value * 255f), 0, 255);
     }
 
     /// <summary>Registers the window's services in the loop's scene and feeds it input each frame.</summary>
