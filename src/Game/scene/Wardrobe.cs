@@ -17,7 +17,6 @@ public static class Wardrobe
     public const int BottomsGroup = 7;
     public const int DressesGroup = 8;
     public const int ShoesGroup = 9;
-    public const int SocksGroup = 10;
     public const int HatsGroup = 12;
 
     private static readonly Slot[] CoveredHead = [Slot.Hats, Slot.Hair, Slot.HairBack];
