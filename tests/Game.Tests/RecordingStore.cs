@@ -35,6 +35,8 @@ public sealed class RecordingStore(IPreferenceStore inner) : IPreferenceStore
 
     public IPreferenceTransaction BeginTransaction() => inner.BeginTransaction();
 
+    public long WriteCount => inner.WriteCount;
+
     private void Record(string key, object value, Action write)
     {
         if (FailAfter is { } left)

@@ -61,4 +61,10 @@ public interface IPreferenceStore
     /// whole transaction back.
     /// </summary>
     IPreferenceTransaction BeginTransaction();
+
+    /// <summary>
+    /// Grows with every write, delete and rollback, so a reader may keep a value while it stays the
+    /// same; -1 when the store cannot tell, and then nothing read may be kept.
+    /// </summary>
+    long WriteCount => -1;
 }

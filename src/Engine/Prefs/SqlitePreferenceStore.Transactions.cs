@@ -14,6 +14,7 @@ public sealed partial class SqlitePreferenceStore
     // The open scopes, outermost first; a scope not in it has ended.
     private readonly List<SqlitePreferenceTransaction> scopes = [];
     private bool aborted;
+    private long writeCount;
 
     private bool InTransaction => scopes.Count > 0;
 
@@ -105,6 +106,7 @@ public sealed partial class SqlitePreferenceStore
     {
         if (SQLitePCL.raw.sqlite3_get_autocommit(connection.Handle) == 0)
         {
+            Interlocked.Increment(ref writeCount);
             rollback.ExecuteNonQuery();
         }
     }

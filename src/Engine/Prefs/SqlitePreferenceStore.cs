@@ -71,6 +71,8 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
     /// <summary>Whether writes are landing; the game shows a notice while they are not.</summary>
     public PreferenceStoreHealth Health { get; } = new();
 
+    public long WriteCount => Interlocked.Read(ref writeCount);
+
     public int GetInt(string key, int defaultValue = 0) =>
         Read(selectInt, PendingWriteKind.Int, key) is long value && value is >= int.MinValue and <= int.MaxValue ? (int)value : defaultValue;
 
@@ -288,6 +290,9 @@ public sealed partial class SqlitePreferenceStore : IPreferenceStore, IDisposabl
         {
             ObjectDisposedException.ThrowIf(disposed, this);
             ThrowIfAborted();
+
+            // Counted before the write: one that throws may still have landed.
+            Interlocked.Increment(ref writeCount);
             if (InTransaction)
             {
                 WriteInTransaction(key, write);

@@ -5,8 +5,8 @@ namespace DressUp.Game;
 
 /// <summary>
 /// The stored background music switch ("muz", 1 on, 0 off, on when absent) and the music's level
-/// ("muz_volume", 0 to 1, full when absent), read afresh each frame: once a frame, however many music
-/// sources and faces ask in it.
+/// ("muz_volume", 0 to 1, full when absent). Every music source and face asks each frame, so the two
+/// reads are kept until the store takes a write of any key (or once a frame when it cannot say).
 /// </summary>
 public static class MusicSwitch
 {
@@ -15,7 +15,7 @@ public static class MusicSwitch
     public const string VolumeKey = "muz_volume";
 
     private static readonly object gate = new();
-    private static (IPreferenceStore? Store, GameClock? Clock, long Frame, bool On, float Volume) lastRead;
+    private static (IPreferenceStore? Store, GameClock? Clock, long Frame, long Writes, bool On, float Volume) lastRead;
 
     /// <summary>Read now, whatever the frame.</summary>
     public static bool IsOn => SaveManager.Store.GetInt(MusicKey, 1) != 0;
@@ -23,7 +23,7 @@ public static class MusicSwitch
     /// <summary>The music's level as stored now, whatever the switch says.</summary>
     public static float Volume => MyAudioSettings.Level(SaveManager.Store.GetFloat(VolumeKey, 1f));
 
-    /// <summary>The switch as read in the clock's current frame (read on the first ask of the frame).</summary>
+    /// <summary>The switch as stored, read again only after the store has taken a write.</summary>
     public static bool IsOnIn(GameClock clock) => ReadIn(clock).On;
 
     /// <summary>Stores the switch; asks later in the same frame already see it.</summary>
@@ -66,9 +66,13 @@ public static class MusicSwitch
         var store = SaveManager.Store;
         lock (gate)
         {
-            if (!ReferenceEquals(lastRead.Store, store) || !ReferenceEquals(lastRead.Clock, clock) || lastRead.Frame != clock.FrameCount)
+            var writes = store.WriteCount;
+            var stale = writes < 0
+                ? !ReferenceEquals(lastRead.Clock, clock) || lastRead.Frame != clock.FrameCount
+                : lastRead.Writes != writes;
+            if (stale || !ReferenceEquals(lastRead.Store, store))
             {
-                lastRead = (store, clock, clock.FrameCount, IsOn, Volume);
+                lastRead = (store, clock, clock.FrameCount, writes, IsOn, Volume);
             }
 
             return (lastRead.On, lastRead.Volume);

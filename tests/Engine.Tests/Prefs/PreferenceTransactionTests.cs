@@ -48,6 +48,37 @@ public sealed class PreferenceTransactionTests : IDisposable
         Assert.Equal([1L], OnDisk("save_0_item_0"));
     }
 
+    [Fact]
+    public void The_write_count_grows_with_every_write_and_rollback_and_not_with_reads()
+    {
+        var counts = new List<long> { store.WriteCount };
+        void Step(Action action)
+        {
+            action();
+            counts.Add(store.WriteCount);
+        }
+
+        Step(() => store.GetInt("save_0_item_0"));
+        Step(() => store.SetFloat("save_0_hue", 0.25f));
+        Step(() => store.DeleteKey("save_0_hue"));
+        using (var transaction = store.BeginTransaction())
+        {
+            Step(() => store.SetInt("save_0_item_0", 2));
+            Step(transaction.Commit);
+        }
+
+        var beforeRollback = store.WriteCount;
+        using (store.BeginTransaction())
+        {
+            store.SetInt("save_0_item_0", 3);
+        }
+
+        // The rollback puts 2 back, so a reader that kept 3 must see the count move past the write.
+        Assert.True(store.WriteCount > beforeRollback + 1, $"{store.WriteCount} after {beforeRollback}");
+        Assert.Equal(2, store.GetInt("save_0_item_0"));
+        Assert.Equal([0, 1, 1, 1, 0], counts.Zip(counts.Skip(1), (a, b) => b - a));
+    }
+
     // innerCommits, outerCommits, kept
     public static TheoryData<bool, bool, bool> Nestings => new()
     {

@@ -26,10 +26,8 @@ public sealed class IdleAllocationTests
         scene.Frames(120);
         var editor = BytesPerFrame(scene);
 
-        // About 1.3 KB is left, most of it the music switch's two store reads a frame (the store can
-        // be written behind its back); the budget leaves room for little more than that.
-        Assert.True(selection <= 1536, $"selection screen: {selection} bytes a frame");
-        Assert.True(editor <= 1536, $"editor: {editor} bytes a frame");
+        Assert.True(selection <= 1024, $"selection screen: {selection} bytes a frame");
+        Assert.True(editor <= 1024, $"editor: {editor} bytes a frame");
     }
 
     private static long BytesPerFrame(AuthoredScene scene)
