@@ -55,7 +55,7 @@ public class LazyItemSprite : Behaviour
     /// </summary>
     public bool TryResolve()
     {
-        if (GetComponent<SpriteRenderer>() is not { } renderer || renderer.Sprite is not null)
+        if (GetComponent<SpriteRenderer>() is not { } renderer || (renderer.Sprite is not null && loading is null))
         {
             return true;
         }
@@ -75,9 +75,36 @@ public class LazyItemSprite : Behaviour
             return false;
         }
 
-        renderer.Sprite = loading.Sprite;
+        // Other art that failed leaves the picture shown before it rather than nothing.
+        renderer.Sprite = loading.Sprite ?? renderer.Sprite;
         loading = null;
         return true;
+    }
+
+    /// <summary>
+    /// Switches to other art of the same item (its version for another body build). The picture shown
+    /// stays until the new one lands, so a switch never blinks; until then the sprite counts as unresolved.
+    /// </summary>
+    public void ShowArt(string name)
+    {
+        if (name == artName || GetComponent<SpriteRenderer>() is not { } renderer)
+        {
+            return;
+        }
+
+        artName = name;
+        loading = null;
+        if (renderer.Sprite is null)
+        {
+            Request();
+        }
+        else if (Scene.Services.Find<ISpriteLoader>() is { } loader)
+        {
+            loading = ItemArtLoads.Of(Scene).Request(artName, loader);
+        }
+
+        Enabled = true;
+        TryResolve();
     }
 
     protected override void Awake() => Request();
