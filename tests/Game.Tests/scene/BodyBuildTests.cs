@@ -44,6 +44,30 @@ public sealed class BodyBuildTests
     }
 
     [Fact]
+    public void A_random_outfit_shows_every_fitted_part_for_the_body_it_drew()
+    {
+        using var scene = new AuthoredScene(1280, 720);
+        scene.StartNewDoll();
+        var editor = GameDressUp.Instance!;
+        var doll = editor.doll!;
+        var builds = new HashSet<BodyBuild>();
+        for (var seed = 0; seed < 20; seed++)
+        {
+            editor.random = new Random(seed);
+            scene.Click("BtnRandomize");
+            scene.WaitForArt();
+            scene.Frames(2);
+
+            var build = doll.itemPrefabsForSlots[(int)Slot.Body]!.GetComponent<BodyShape>()!.build;
+            builds.Add(build);
+            Assert.All(Shown(doll), s => Assert.Equal(s.Fits ? BodyBuilds.ArtFor(s.Art, build) : s.Art, s.Name));
+        }
+
+        Assert.Contains(BodyBuild.Round, builds);
+        Assert.Contains(BodyBuild.Standard, builds);
+    }
+
+    [Fact]
     public void Round_dolls_wearing_every_fitted_item_get_thumbnails_without_an_error_line()
     {
         // Every item of every fitted group once, packed into as few saves as their slots allow.
