@@ -1,5 +1,7 @@
 using System.Numerics;
 using DressUp.Engine;
+using DressUp.Engine.Content;
+using DressUp.Game.Tests.Packs;
 
 namespace DressUp.Game.Tests.AuthoredSceneTests;
 
@@ -120,6 +122,53 @@ public sealed class BodyBuildTests
         var loads = ItemArtLoads.Of(run.Scene);
         Assert.All(outfits.SelectMany(o => o), w =>
             Assert.True(loads.WasAsked(BodyBuilds.ArtFor(SceneArt.Item(Wardrobe.Groups[w.Key].Folder, Wardrobe.Groups[w.Key].Items[w.Value]), BodyBuild.Round)), $"{Wardrobe.Groups[w.Key].Folder} {w.Value} was not shown round"));
+    }
+
+    [Fact]
+    public void A_round_doll_shows_a_packs_garment_warped_on_its_thumbnail_and_on_the_stage()
+    {
+        const string gown = "gowns/00_ball_gown.svg";
+        var cache = new FakeBundleCache();
+        using var run = new SelectionSceneRun(r =>
+        {
+            r.Scene.Services.Add<IBundleCache>(cache);
+            var pack = PackWardrobe.All.Single(p => p.BundleName == "fairytale");
+            cache.Cached.Add((PackCatalogue.NoServer + "/packs/fairytale.zip", pack.Version));
+            cache.Auto[PackCatalogue.NoServer + "/packs/fairytale.zip"] = Bundle(r.Scene.Services.Get<ISpriteLoader>(), "fairytale");
+            var values = Enumerable.Repeat(-1, SaveManager.GroupCount).ToArray();
+            foreach (var (group, item) in Catalogue.DefaultLook)
+            {
+                values[group] = item + 1;
+            }
+
+            values[Wardrobe.BodyGroup] = RoundBody + 1;
+            values[Wardrobe.DressesGroup] = (pack.SaveCode * 1000) + 1;
+            SaveManager.AddSave(values, "Round gown");
+        }, 1280, 720);
+
+        run.StepUntilLoaded();
+        Assert.DoesNotContain(run.Fixture.Errors, e => !e.StartsWith("packs array empty", StringComparison.Ordinal));
+        run.Parts.Selection.PanelBtns.Children.Select(c => c.GameObject.GetComponent<CharBttn>()).OfType<CharBttn>().Single().Click_MakeOnComposition();
+        run.Fixture.Frame();
+
+        var worn = Assert.Single(run.Parts.Stage.DollsRoot.GetComponentsInChildren<PackItemSprite>());
+        var drawn = worn.GetComponent<FitsBodyBuild>()!.art;
+        Assert.EndsWith(gown, drawn, StringComparison.Ordinal);
+        Assert.Equal(BodyBuilds.ArtFor(drawn, BodyBuild.Round), worn.texturePath);
+        Assert.True(worn.IsResolved);
+        var standard = PackStorage.Inst.GetSpriteTexFromPack("fairytale", drawn)!;
+        Assert.True(worn.GetComponent<SpriteRenderer>()!.Sprite!.Rect.Width > standard.Rect.Width * 1.05f, "the gown is no wider on the round body");
+    }
+
+    /// <summary>A real bundle of the pack's own art, rasterized by the scene's loader as the bundle rasterizer would.</summary>
+    private static AssetBundle Bundle(ISpriteLoader loader, string bundleName)
+    {
+        var folder = Path.Combine(AuthoredScene.ContentRoot, "packs", bundleName);
+        var sprites = Directory.EnumerateFiles(folder, "*.svg", SearchOption.AllDirectories).ToDictionary(
+            f => PathSetting.dirBundleSrc + bundleName + "/" + Path.GetRelativePath(folder, f).Replace('\\', '/'),
+            f => loader.Load(Path.ChangeExtension(Path.GetRelativePath(AuthoredScene.ContentRoot, f), null).Replace('\\', '/'))!);
+        var manifest = new BundleManifest(bundleName, 1, [.. sprites.Select(s => new BundleSprite(s.Key, SceneArt.CanvasPivot))]);
+        return new AssetBundle(manifest, sprites);
     }
 
     /// <summary>Every lazily loaded part the doll shows: the art it stands for, whether it follows the build, the art shown.</summary>
