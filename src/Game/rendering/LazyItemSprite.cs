@@ -87,8 +87,14 @@ public class LazyItemSprite : Behaviour
     /// </summary>
     public void ShowArt(string name)
     {
-        if (name == artName || GetComponent<SpriteRenderer>() is not { } renderer)
+        if (GetComponent<SpriteRenderer>() is not { } renderer)
         {
+            return;
+        }
+
+        if (name == artName)
+        {
+            Request();
             return;
         }
 
@@ -107,7 +113,16 @@ public class LazyItemSprite : Behaviour
         TryResolve();
     }
 
-    protected override void Awake() => Request();
+    // A part that follows the body's build is asked for by the doll once it knows the build
+    // (FitsBodyBuild.Refit, right after the clone wakes): asking here would load the standard
+    // version for a round doll that never shows it.
+    protected override void Awake()
+    {
+        if (GetComponent<FitsBodyBuild>() is null)
+        {
+            Request();
+        }
+    }
 
     protected override void Update()
     {

@@ -18,11 +18,29 @@ public sealed class FitsBodyBuild : Component
     /// </summary>
     public static void Refit(Doll doll)
     {
-        var body = doll.itemPrefabsForSlots[(int)Slot.Body];
-        var build = body.IsAlive() && body.GetComponent<BodyShape>() is { } shape ? shape.build : BodyBuild.Standard;
+        var build = BuildOf(doll.itemPrefabsForSlots[(int)Slot.Body]);
         foreach (var fitted in doll.GetComponentsInChildren<FitsBodyBuild>(includeInactive: true))
         {
             fitted.Show(BodyBuilds.ArtFor(fitted.art, build));
+        }
+    }
+
+    /// <summary>
+    /// The build of a saved outfit's body (its stored item entries), for asking for its art before a
+    /// doll is built from it; standard when the body is none or unknown.
+    /// </summary>
+    public static BodyBuild BuildOf(EquippableItem? body) =>
+        body.IsAlive() && body.GetComponent<BodyShape>() is { } shape ? shape.build : BodyBuild.Standard;
+
+    /// <summary>
+    /// Starts the load of this template's art in the version a body of the build shows, without
+    /// putting it on the template (whose art is the standard one, for its icon).
+    /// </summary>
+    public void Prefetch(BodyBuild build)
+    {
+        if (Scene.Services.Find<ISpriteLoader>() is { } loader)
+        {
+            ItemArtLoads.Of(Scene).Request(BodyBuilds.ArtFor(art, build), loader);
         }
     }
 
