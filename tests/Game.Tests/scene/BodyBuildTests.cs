@@ -116,6 +116,9 @@ public sealed class BodyBuildTests
 
         run.StepUntilLoaded(maxFrames: 600 + (10 * outfits.Count));
 
+        // Garments worn only by round dolls are never loaded as drawn for the standard build.
+        Assert.DoesNotContain(outfits.SelectMany(o => o), w => ItemArtLoads.Of(run.Scene).WasAsked(SceneArt.Item(Wardrobe.Groups[w.Key].Folder, Wardrobe.Groups[w.Key].Items[w.Value])));
+
         Assert.Equal(outfits.Count, DollsLoading.inst!.saveTextures.Count);
         var errors = run.Fixture.Errors.Where(e => !e.StartsWith("packs array empty", StringComparison.Ordinal)).ToList();
         Assert.True(errors.Count == 0, string.Join("\n", errors));
