@@ -83,7 +83,8 @@ public class LazyItemSprite : Behaviour
 
     /// <summary>
     /// Switches to other art of the same item (its version for another body build). The picture shown
-    /// stays until the new one lands, so a switch never blinks; until then the sprite counts as unresolved.
+    /// stays until the new one lands, so a switch never blinks; until then the sprite counts as
+    /// unresolved. Art it names already is asked for, if nothing has asked yet.
     /// </summary>
     public void ShowArt(string name)
     {

@@ -25,10 +25,7 @@ public sealed class FitsBodyBuild : Component
         }
     }
 
-    /// <summary>
-    /// The build of a saved outfit's body (its stored item entries), for asking for its art before a
-    /// doll is built from it; standard when the body is none or unknown.
-    /// </summary>
+    /// <summary>The build of a body item; standard for none, or for an item that is no body.</summary>
     public static BodyBuild BuildOf(EquippableItem? body) =>
         body.IsAlive() && body.GetComponent<BodyShape>() is { } shape ? shape.build : BodyBuild.Standard;
 
