@@ -128,7 +128,7 @@ public sealed class BodyBuildTests
     }
 
     [Fact]
-    public void A_round_doll_shows_a_packs_garment_warped_on_its_thumbnail_and_on_the_stage()
+    public void A_round_doll_on_the_stage_shows_its_built_in_and_pack_garments_and_its_hands_warped()
     {
         const string gown = "gowns/00_ball_gown.svg";
         var cache = new FakeBundleCache();
@@ -159,6 +159,9 @@ public sealed class BodyBuildTests
         Assert.EndsWith(gown, drawn, StringComparison.Ordinal);
         Assert.Equal(BodyBuilds.ArtFor(drawn, BodyBuild.Round), worn.texturePath);
         Assert.True(worn.IsResolved);
+        var stageDoll = run.Parts.Stage.DollsRoot.GetComponentInChildren<Doll>()!;
+        Assert.Contains(Shown(stageDoll), s => s.Fits);
+        Assert.All(Shown(stageDoll), s => Assert.Equal(s.Fits ? BodyBuilds.ArtFor(s.Art, BodyBuild.Round) : s.Art, s.Name));
         var standard = PackStorage.Inst.GetSpriteTexFromPack("fairytale", drawn)!;
         Assert.True(worn.GetComponent<SpriteRenderer>()!.Sprite!.Rect.Width > standard.Rect.Width * 1.05f, "the gown is no wider on the round body");
     }
