@@ -36,6 +36,8 @@ const string usage = """
       start-memory
                the start's memory alone, today's wardrobe: a first start with N saves and 50 stage dolls on an
                empty art cache, then a second on the cache it filled, each sampled over time [--rounds 1] [--presses 100 (saves)]
+      round    every garment that follows the body loaded through the round warp against as drawn, empty art
+               cache, each a fresh process: time from process start, pixels, peak memory [--rounds 7] [--warmup 1]
       soak     the whole game headless under random input: exceptions, errors and resident memory over time
                [--frames 100000] [--seed 1] [--report-every 5000]
     render, photo, thumbs, idle, packs, export and start open a 1920x1080 raylib window; without a display run them under
@@ -95,6 +97,10 @@ switch (args[0])
         return StartChild.Game(rest);
     case "start-bare":
         return StartChild.Bare();
+    case "round":
+        return BuildBenchmark.Run(HarnessOptions.Parse(rest, BuildBenchmark.Defaults));
+    case "round-child":
+        return BuildBenchmark.Child(rest);
     case "soak":
         return SoakRun.Run(rest);
     default:

@@ -82,6 +82,9 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
     /// </summary>
     public const long RasterizingBudget = 150L << 20;
 
+    // Raised whenever the warp's resampling changes, so art warped the old way is not read back.
+    private const int WarpRevision = 1;
+
     private const long CanvasBytesInFlightAtScale1 = 1000L * 2000 * 4 * 3;
 
     /// <summary>How many canvases may be rasterized at once at this scale: the budget's worth, at least one.</summary>
@@ -213,7 +216,8 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
     {
         try
         {
-            var (artName, blurred) = ArtVariants.Parse(resourceName);
+            var (unwarped, warp) = ArtVariants.ParseWarp(resourceName);
+            var (artName, blurred) = ArtVariants.Parse(unwarped);
             var source = FindSource(artName);
             if (source is null)
             {
@@ -225,6 +229,7 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
             var scale = vector ? Scale * relativeScale : 1f;
             // A blur of another strength is other pixels: the strength is part of the cached name.
             var cachedName = blurred ? resourceName + "@" + BlurSigma.ToString(System.Globalization.CultureInfo.InvariantCulture) : resourceName;
+            cachedName = warp is null ? cachedName : cachedName + "@" + WarpRevision;
             var key = ArtDiskCache.Key(cachedName, File.ReadAllBytes(source), scale, CanvasPivot);
             if (!keep && cache.Contains(key))
             {
@@ -243,6 +248,9 @@ public sealed class SkiaSpriteLoader : ISpriteLoader
                 log?.Error("Art {0} could not be read.", source);
                 return null;
             }
+
+            // Warped after the trim: only the visible part is stretched, a fraction of the canvas.
+            art = warp is null ? art : art.Warped(warp, art.PixelsPerUnit / PixelsPerUnit);
 
             cache.Write(key, art);
             return keep ? art.ToSprite(resourceName, !ReleasesPixelsOf(resourceName)) : null;

@@ -19,4 +19,13 @@ internal sealed record TrimmedArt(int Width, int Height, Rgba32[] Pixels, Vector
         }
         return new Sprite(texture, new System.Drawing.RectangleF(0, 0, Width, Height), Pivot, PixelsPerUnit, name);
     }
+
+    /// <summary>The art under a warp, trimmed again: the stretch leaves clear columns where the art is narrower than its widest row.</summary>
+    /// <param name="pixelsPerCanvasUnit">Pixels per unit of the warp's heights at the scale this art was drawn.</param>
+    public TrimmedArt Warped(HorizontalWarp warp, float pixelsPerCanvasUnit)
+    {
+        ArgumentNullException.ThrowIfNull(warp);
+        var (pixels, width, pivot) = warp.Apply(Pixels, Width, Height, Pivot, pixelsPerCanvasUnit);
+        return ArtTrimmer.Trim(pixels, width, Height, pivot, PixelsPerUnit);
+    }
 }

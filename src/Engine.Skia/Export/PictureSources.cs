@@ -12,6 +12,7 @@ internal sealed class PictureSources(SkiaPictureRenderer owner, EngineLog? log) 
     private readonly Dictionary<string, SKSvg?> vectors = new(StringComparer.Ordinal);
     private readonly Dictionary<Rgba32[], SKImage> images = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Color, SKColorFilter> tints = [];
+    private readonly List<SKImage> warped = [];
 
     public PreparedLayer Prepare(PictureLayer layer, int scale)
     {
@@ -26,6 +27,8 @@ internal sealed class PictureSources(SkiaPictureRenderer owner, EngineLog? log) 
         var tint = Tint(c.Tint);
         switch (layer.Kind)
         {
+            case PictureLayerKind.Vector when ArtVariants.ParseWarp(layer.ArtName!) is (var art, { } warp) && Vector(art) is { } svg:
+                return Warped(svg.Picture!, warp, SourceToTexture(layer, svg.Picture!.CullRect) * TextureToScreen(layer) * toPicture, clip, tint);
             case PictureLayerKind.Vector when Vector(layer.ArtName!) is { } svg:
                 var bounds = svg.Picture!.CullRect;
                 return new PreparedLayer(ToSkia(SourceToTexture(layer, bounds) * TextureToScreen(layer) * toPicture), clip, tint, svg.Picture, null, bounds, default);
@@ -56,6 +59,51 @@ internal sealed class PictureSources(SkiaPictureRenderer owner, EngineLog? log) 
         {
             tint.Dispose();
         }
+
+        foreach (var image in warped)
+        {
+            image.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Warped art as an image: a vector picture cannot be bent, so the source is drawn at the
+    /// picture's own resolution of it, warped like the screen's raster and trimmed, and the image is
+    /// placed by the canvas pivot, which the warp keeps. Sharp as a vector layer, one canvas in flight.
+    /// </summary>
+    private PreparedLayer Warped(SKPicture source, HorizontalWarp warp, Matrix3x2 sourceToPicture, SKRect? clip, SKColorFilter? tint)
+    {
+        var bounds = source.CullRect;
+        var resolution = MathF.Sqrt(MathF.Abs(sourceToPicture.GetDeterminant()));
+        var scale = Math.Min(resolution, owner.MaxWarpedSide / (Math.Max(bounds.Width, bounds.Height) * Math.Max(1f, warp.MaxScale)));
+        if (!float.IsFinite(scale) || scale <= 0f)
+        {
+            return PreparedLayer.Nothing;
+        }
+
+        var width = Math.Max(1, (int)MathF.Ceiling(bounds.Width * scale));
+        var height = Math.Max(1, (int)MathF.Ceiling(bounds.Height * scale));
+        TrimmedArt art;
+        using (var bitmap = SkiaPixels.NewCanvasBitmap(width, height))
+        {
+            using (var canvas = new SKCanvas(bitmap))
+            {
+                canvas.Scale(scale);
+                canvas.Translate(-bounds.Left, -bounds.Top);
+                canvas.DrawPicture(source);
+            }
+
+            art = ArtTrimmer.Trim(bitmap, owner.CanvasPivot, scale).Warped(warp, scale);
+        }
+
+        var image = SKImage.FromPixelCopy(SkiaPixels.StraightInfo(art.Width, art.Height), MemoryMarshal.AsBytes(art.Pixels.AsSpan()));
+        warped.Add(image);
+        var pivotInImage = new Vector2(art.Pivot.X * art.Width, (1f - art.Pivot.Y) * art.Height);
+        var pivotInSource = new Vector2(
+            bounds.Left + (owner.CanvasPivot.X * width / scale),
+            bounds.Top + ((1f - owner.CanvasPivot.Y) * height / scale));
+        var imageToSource = Matrix3x2.CreateTranslation(-pivotInImage) * Matrix3x2.CreateScale(1f / scale) * Matrix3x2.CreateTranslation(pivotInSource);
+        return new PreparedLayer(ToSkia(imageToSource * sourceToPicture), clip, tint, null, image, new SKRect(0, 0, art.Width, art.Height), default);
     }
 
     /// <summary>

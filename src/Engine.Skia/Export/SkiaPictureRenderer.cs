@@ -47,9 +47,16 @@ public sealed class SkiaPictureRenderer : IPictureRenderer
 
     // Asked for every quad of a picture on the main thread: a stage of fifty dolls would stat the disk
     // hundreds of times in the frame of the press. The content root does not change while the game runs.
-    public bool HasVectorArt(string artName) =>
-        !artName.EndsWith(ArtVariants.BlurredSuffix, StringComparison.Ordinal)
-        && (VectorSources?.TryGet(artName, out _) is true || builtIn.GetOrAdd(artName, name => SourceOf(name) is not null));
+    // Warped art is drawn again from its source too, through the same warp (see PictureSources).
+    public bool HasVectorArt(string artName)
+    {
+        var (source, _) = ArtVariants.ParseWarp(artName);
+        return !source.EndsWith(ArtVariants.BlurredSuffix, StringComparison.Ordinal)
+            && (VectorSources?.TryGet(source, out _) is true || builtIn.GetOrAdd(source, name => SourceOf(name) is not null));
+    }
+
+    /// <summary>The widest or tallest raster warped art is drawn into for a picture, in pixels.</summary>
+    public int MaxWarpedSide { get; init; } = 8192;
 
     public void WritePng(ScenePicture picture, Stream output)
     {

@@ -16,4 +16,35 @@ public static class ArtVariants
         resourceName.EndsWith(BlurredSuffix, StringComparison.Ordinal)
             ? (resourceName[..^BlurredSuffix.Length], true)
             : (resourceName, false);
+
+    /// <summary>Marks art drawn through a <see cref="HorizontalWarp"/>; the warp's own text follows it.</summary>
+    public const string WarpMark = "~warp=";
+
+    /// <summary>
+    /// The art under the warp. The warp is part of the name, so every loader and cache that keys by
+    /// name keeps each warp's pixels apart, and a changed warp is never served from an old cache.
+    /// </summary>
+    public static string Warped(string resourceName, HorizontalWarp warp)
+    {
+        ArgumentNullException.ThrowIfNull(warp);
+        return resourceName + WarpMark + warp;
+    }
+
+    /// <summary>
+    /// The art's own name and its warp, if it was asked for warped. A warp that does not read leaves the
+    /// whole name as the art's, which no source matches: the load fails and says so.
+    /// </summary>
+    public static (string Art, HorizontalWarp? Warp) ParseWarp(string resourceName)
+    {
+        ArgumentNullException.ThrowIfNull(resourceName);
+        var mark = resourceName.LastIndexOf(WarpMark, StringComparison.Ordinal);
+        if (mark < 0)
+        {
+            return (resourceName, null);
+        }
+
+        return HorizontalWarp.TryParse(resourceName[(mark + WarpMark.Length)..], out var warp)
+            ? (resourceName[..mark], warp)
+            : (resourceName, null);
+    }
 }

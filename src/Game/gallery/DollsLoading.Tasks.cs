@@ -169,12 +169,20 @@ public partial class DollsLoading
         foreach (var save_num in saves)
         {
             var items = SaveManager.LoadItems(save_num);
+            var build = items.Count > 0 && items[0] is > 0 and <= 1000 ? FitsBodyBuild.BuildOf(editor.GetItem(0, items[0] - 1)) : BodyBuild.Standard;
             for (var group = 0; group < items.Count; group++)
             {
                 // Built-in items only: pack items have their art in their bundle.
                 if (items[group] is > 0 and <= 1000 && editor.GetItem(group, items[group] - 1) is { } item && item.IsAlive()
                     && item.GetComponent<LazyItemSprite>() is { } lazy)
                 {
+                    // A round doll's garments are other art than the templates': the doll waits for those itself.
+                    if (BodyBuilds.WarpOf(build) is not null && item.GetComponent<FitsBodyBuild>() is { } fits)
+                    {
+                        fits.Prefetch(build);
+                        continue;
+                    }
+
                     lazy.Request();
                     asked.Add(lazy);
                 }

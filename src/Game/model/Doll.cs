@@ -55,6 +55,9 @@ public class Doll : CheckedComponent
         var clone = Instantiate(template, Transform, keepWorld: true);
         displayedItems[template] = clone;
 
+        // A new body may be of another build, a new garment must fit the body worn.
+        FitsBodyBuild.Refit(this);
+
         if (needSave)
         {
             SetCurentValue(template.group_index, template.item_index + 1);
@@ -81,6 +84,10 @@ public class Doll : CheckedComponent
 
         Destroy(clone.GameObject);
         displayedItems[template] = null;
+        if (template.neededSlots.Contains(Slot.Body))
+        {
+            FitsBodyBuild.Refit(this);
+        }
     }
 
     /// <summary>Takes off the template of a worn clone; with <paramref name="needSave"/> its group entry becomes -1.</summary>

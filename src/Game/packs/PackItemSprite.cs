@@ -15,6 +15,22 @@ public class PackItemSprite : Behaviour
     /// <summary>True once the renderer shows the pack's sprite.</summary>
     public bool IsResolved => GetComponent<SpriteRenderer>() is { Sprite: not null };
 
+    /// <summary>Switches to another sprite of the pack (the item's version for another body build).</summary>
+    public void ShowPath(string path)
+    {
+        if (path == texturePath || GetComponent<SpriteRenderer>() is not { } renderer)
+        {
+            return;
+        }
+
+        // Pack art is all in memory once the pack is: the other version is there at once, or asked
+        // for each frame like any pack art until the pack comes in.
+        texturePath = path;
+        renderer.Sprite = null;
+        Enabled = true;
+        Resolve();
+    }
+
     protected override void Awake() => Resolve();
 
     protected override void Update() => Resolve();

@@ -55,7 +55,7 @@ public class LazyItemSprite : Behaviour
     /// </summary>
     public bool TryResolve()
     {
-        if (GetComponent<SpriteRenderer>() is not { } renderer || renderer.Sprite is not null)
+        if (GetComponent<SpriteRenderer>() is not { } renderer || (renderer.Sprite is not null && loading is null))
         {
             return true;
         }
@@ -75,12 +75,55 @@ public class LazyItemSprite : Behaviour
             return false;
         }
 
-        renderer.Sprite = loading.Sprite;
+        // Other art that failed leaves the picture shown before it rather than nothing.
+        renderer.Sprite = loading.Sprite ?? renderer.Sprite;
         loading = null;
         return true;
     }
 
-    protected override void Awake() => Request();
+    /// <summary>
+    /// Switches to other art of the same item (its version for another body build). The picture shown
+    /// stays until the new one lands, so a switch never blinks; until then the sprite counts as
+    /// unresolved. Art it names already is asked for, if nothing has asked yet.
+    /// </summary>
+    public void ShowArt(string name)
+    {
+        if (GetComponent<SpriteRenderer>() is not { } renderer)
+        {
+            return;
+        }
+
+        if (name == artName)
+        {
+            Request();
+            return;
+        }
+
+        artName = name;
+        loading = null;
+        if (renderer.Sprite is null)
+        {
+            Request();
+        }
+        else if (Scene.Services.Find<ISpriteLoader>() is { } loader)
+        {
+            loading = ItemArtLoads.Of(Scene).Request(artName, loader);
+        }
+
+        Enabled = true;
+        TryResolve();
+    }
+
+    // A part that follows the body's build is asked for by the doll once it knows the build
+    // (FitsBodyBuild.Refit, right after the clone wakes): asking here would load the standard
+    // version for a round doll that never shows it.
+    protected override void Awake()
+    {
+        if (GetComponent<FitsBodyBuild>() is null)
+        {
+            Request();
+        }
+    }
 
     protected override void Update()
     {

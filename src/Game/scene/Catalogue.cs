@@ -73,6 +73,8 @@ public sealed class Catalogue
             if (group.Folder == "body")
             {
                 obj.Tag = BodyTag;
+                var build = group.BuildOf(i);
+                obj.AddComponent<BodyShape>(b => b.build = build);
             }
 
             obj.AddComponent<SpriteRenderer>(r =>
@@ -83,6 +85,11 @@ public sealed class Catalogue
 
             // The art is loaded when the group is shown or the item worn: start-up costs nothing per item.
             obj.AddComponent<LazyItemSprite>(s => s.artName = SceneArt.Item(group.Folder, file));
+            if (BodyBuilds.FittedFolders.Contains(group.Folder))
+            {
+                obj.AddComponent<FitsBodyBuild>(f => f.art = SceneArt.Item(group.Folder, file));
+            }
+
             obj.AddComponent<SpriteAlphaCollider2D>();
             var slots = group.SlotsOf(i);
             items[i] = obj.AddComponent<EquippableItem>(e =>

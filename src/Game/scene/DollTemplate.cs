@@ -29,10 +29,19 @@ public static class DollTemplate
             r.Color = ItemTints.Skin;
         });
 
+        FitHandsToBuild(hands);
+
         // A tap on a hand stops there instead of taking off the sleeve behind it.
         hands.AddComponent<SpriteAlphaCollider2D>();
         var doll = obj.AddComponent<Doll>();
         hands.AddComponent<HandsFollowBody>(h => h.Doll = doll);
         return doll;
+    }
+
+    /// <summary>The hands sit at the ends of the arms, so a round body's wider stance carries them out too.</summary>
+    public static void FitHandsToBuild(GameObject hands)
+    {
+        hands.AddComponent<LazyItemSprite>(s => s.artName = SceneArt.Hands);
+        hands.AddComponent<FitsBodyBuild>(f => f.art = SceneArt.Hands);
     }
 }

@@ -63,6 +63,11 @@ public static class PackCatalogue
             });
             obj.AddComponent<SpriteAlphaCollider2D>();
             obj.AddComponent<PackItemSprite>(s => s.texturePath = path);
+            if (BodyBuilds.IsFitted(group.GroupIndex))
+            {
+                obj.AddComponent<FitsBodyBuild>(f => f.art = path);
+            }
+
             var slots = builtIn.SlotsOf(0);
             items[i] = obj.AddComponent<EquippableItem>(e =>
             {

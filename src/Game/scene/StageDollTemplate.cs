@@ -38,6 +38,7 @@ public static class StageDollTemplate
             r.SortingOrder = DrawingOrder.Hands;
             r.Color = ItemTints.Skin;
         });
+        DollTemplate.FitHandsToBuild(hands);
 
         obj.AddComponent<StageDollFit>(f =>
         {

@@ -23,7 +23,10 @@ public static class Wardrobe
 
     public static readonly WardrobeGroup[] Groups =
     [
-        new("body", [Slot.Body], true, DrawingOrder.Body, ["00_plain", "01_rosy_cheeks", "02_freckles", "03_round_face", "04_strong_jaw", "05_slender", "06_slender_strong_jaw"]),
+        new("body", [Slot.Body], true, DrawingOrder.Body, ["00_plain", "01_rosy_cheeks", "02_freckles", "03_round_face", "04_strong_jaw", "05_slender", "06_slender_strong_jaw", "07_round", "08_round_rosy_cheeks"])
+        {
+            Builds = [BodyBuild.Standard, BodyBuild.Standard, BodyBuild.Standard, BodyBuild.Standard, BodyBuild.Standard, BodyBuild.Slender, BodyBuild.Slender, BodyBuild.Round, BodyBuild.Round],
+        },
         new("hair_front", [Slot.Hair], true, DrawingOrder.HairFront, ["00_bob_fringe", "01_side_swept", "02_curly", "03_long_front", "04_pixie", "05_twin_tail_top", "06_wavy", "07_coily", "08_box_braids", "09_locs", "10_afro", "11_short_crop", "12_buzz_cut", "13_cornrows"]),
         new("hair_back", [Slot.HairBack], true, DrawingOrder.HairBack, ["00_short_bob", "01_long_straight", "02_ponytail", "03_twin_tails", "04_curly_long", "05_bun", "06_wavy_long", "07_coily_short", "08_box_braids_long", "09_locs_long", "10_afro", "11_afro_puffs", "12_space_buns"]),
         new("eyes", [Slot.Eyes], true, DrawingOrder.Eyes, ["00_round", "01_happy_arcs", "02_big_sparkly", "03_sleepy", "04_winking", "05_almond_lashes"]),

@@ -18,6 +18,12 @@ public sealed record WardrobeGroup(
     /// </summary>
     public Slot[][] ItemSlots { get; init; } = [];
 
+    /// <summary>Per body item, its build (which garments' versions it wears); empty for groups that are not bodies.</summary>
+    public BodyBuild[] Builds { get; init; } = [];
+
+    /// <summary>The build of body item <paramref name="index"/>; standard where none is given.</summary>
+    public BodyBuild BuildOf(int index) => index >= 0 && index < Builds.Length ? Builds[index] : BodyBuild.Standard;
+
     /// <summary>The slots item <paramref name="index"/> needs: its kind first, then the group's others.</summary>
     public Slot[] SlotsOf(int index)
     {

@@ -106,6 +106,36 @@ public sealed class ScenePictureTests : IDisposable
         Assert.Equal(224, bitmap.GetPixel(122 * 4, 9 * 4).Red);
     }
 
+    [Fact]
+    public void Warped_art_is_drawn_again_through_its_warp_where_the_screen_shows_it()
+    {
+        using var skia = new SkiaScene();
+        var renderer = Place(skia, flip: false, degrees: 0, size: 1, ArtVariants.Warped("items/shape", new HorizontalWarp([(0f, 1.5f)])));
+        var screen = skia.Frame();
+
+        using var same = Draw(skia, renderer, scale: 1, withBackground: true);
+        var far = 0;
+        for (var y = 0; y < SkiaScene.Height; y++)
+        {
+            for (var x = 0; x < SkiaScene.Width; x++)
+            {
+                var p = same.GetPixel(x, y);
+                var s = SkiaScene.At(screen, x, y);
+                far += Math.Max(Math.Abs(p.Red - s.R), Math.Max(Math.Abs(p.Green - s.G), Math.Abs(p.Blue - s.B))) > 168 ? 1 : 0;
+            }
+        }
+
+        Assert.True(far <= 6, $"{far} pixels differ from the screen");
+
+        // The square spans 6.5 to 37.5 units right of the pivot, 9.75 to 56.25 warped: on screen from
+        // 109.75 to 156.25, past its unwarped edge at 137.5.
+        using var large = Draw(skia, renderer, scale: 4, withBackground: false);
+        Assert.Equal(224, large.GetPixel(150 * 4, 9 * 4).Red);
+        Assert.Equal(255, large.GetPixel(155 * 4, 9 * 4).Alpha);
+        Assert.Equal(0, large.GetPixel(158 * 4, 9 * 4).Alpha);
+        Assert.Equal(0, large.GetPixel(108 * 4, 9 * 4).Alpha);
+    }
+
     public void Dispose()
     {
         try
@@ -118,7 +148,7 @@ public sealed class ScenePictureTests : IDisposable
         }
     }
 
-    private SpriteRenderer Place(SkiaScene skia, bool flip, float degrees, float size)
+    private SpriteRenderer Place(SkiaScene skia, bool flip, float degrees, float size, string art = "items/shape")
     {
         var loader = new SkiaSpriteLoader(Path.Combine(root, "content"), Path.Combine(root, "cache"), 1f) { CanvasPivot = canvasPivot };
         var obj = skia.Scene.CreateObject("Shape");
@@ -126,7 +156,7 @@ public sealed class ScenePictureTests : IDisposable
         obj.Transform.LocalScale = new Vector3(size, size, 1);
         return obj.AddComponent<SpriteRenderer>(r =>
         {
-            r.Sprite = loader.Load("items/shape");
+            r.Sprite = loader.Load(art);
             r.Color = new Color(1f, 0.5f, 1f);
             r.FlipX = flip;
         });

@@ -6,16 +6,18 @@ namespace DressUp.Game.Tests.AuthoredSceneTests;
 /// <summary>
 /// Every garment is drawn to the first body's outline, and the hands and shoes to its wrists and feet.
 /// So every body lies inside that outline below the head (a slimmer build sits looser in the clothes,
-/// a wider one would show past them), has the same feet, and meets the hands at the wrists.
+/// a wider one would show past them), has the same feet, and meets the hands at the wrists. A round
+/// body wears every garment and the hands through its build's warp: it lies inside the first body's
+/// outline under that warp and meets the warped hands.
 /// </summary>
 public sealed class BodyFitTests
 {
     // One sample per texel of the tests' art (drawn at a quarter of the canvas), at its centre, below
     // the chin.
     private const int Step = 4;
-    private const int Left = 240;
+    private const int Left = 200;
     private const int Top = 652;
-    private const int Columns = 130;
+    private const int Columns = 150;
     private const int Rows = 340;
 
     // Canvas rows: the feet below the ankles, where every shoe sits; the top of the hands. The wrists
@@ -29,18 +31,28 @@ public sealed class BodyFitTests
     {
         using var scene = new AuthoredScene(1280, 720);
         scene.LoadItemArt(Wardrobe.BodyGroup);
-        var bodies = scene.Parts.Catalogue.Groups[Wardrobe.BodyGroup].items.Select(i => (i!.Name, Grid: Grid(i.GetComponent<SpriteAlphaCollider2D>()!, i.Transform))).ToList();
+        var items = scene.Parts.Catalogue.Groups[Wardrobe.BodyGroup].items;
+        var bodies = items.Select(i => (i!.Name, i.GetComponent<BodyShape>()!.build, Grid: Grid(i.GetComponent<SpriteAlphaCollider2D>()!, i.Transform))).ToList();
         var hands = scene.Parts.DollTemplate.GetComponentInChildren<SpriteAlphaCollider2D>(includeInactive: true)!;
-        var hand = Grid(hands, hands.Transform);
-        var (_, outline) = bodies[0];
+        var (_, _, outline) = bodies[0];
         Assert.True(Count(outline) > 1000, "the first body left no skin to compare with");
+        Assert.Contains(bodies, b => b.build == BodyBuild.Round);
+
+        // What each build wears: the first body's outline and the hands, through the build's warp.
+        // A warped raster is resampled sideways, so its edges may fall a texel either way of the
+        // vector body drawn to the same warp: the warped outline counts one texel wider.
+        var fits = Enum.GetValues<BodyBuild>().ToDictionary(b => b, b => (
+            Outline: Warped(scene, items[0]!.GetComponent<SpriteAlphaCollider2D>()!, items[0]!.GetComponent<LazyItemSprite>()!.artName, b, grow: BodyBuilds.WarpOf(b) is not null),
+            Hand: Warped(scene, hands, SceneArt.Hands, b)));
+        Assert.True(Count(fits[BodyBuild.Round].Outline) > Count(outline) * 1.1f, "the round build's garments are no wider than the standard ones");
 
         var faults = new List<string>();
-        foreach (var (name, body) in bodies)
+        foreach (var (name, build, body) in bodies)
         {
-            Report(faults, name, "shows past the garments' outline", Outside(body, outline));
+            var (garments, hand) = fits[build];
+            Report(faults, name, "shows past the garments' outline", Outside(body, garments));
             Report(faults, name, "has other feet than the first body", OtherFeet(body, outline));
-            Report(faults, name, "shows beside the hands", BesideHands(body, hand));
+            Report(faults, name, "shows beside the hands", BesideHands(body, hand, WristOf(build)));
             Report(faults, name, "leaves a gap above the hands", GapAboveHands(body, hand));
         }
 
@@ -81,6 +93,9 @@ public sealed class BodyFitTests
         }
 
         Assert.Equal(2 * Rows, Outside(wider, outline).Count);
+
+        // A warped outline's one texel of slack lets the first of those columns through, not the second.
+        Assert.Equal(Rows, Outside(wider, GrownSideways(outline)).Count);
         Assert.Equal(2 * (Rows - ((Ankles - Top) / Step)), OtherFeet(wider, outline).Count);
 
         // A forearm that ends beside the hand, one column too far out, and stops short of its top.
@@ -95,6 +110,38 @@ public sealed class BodyFitTests
 
         Assert.Equal(2, BesideHands(arm, hand).Count);
         Assert.Equal(leftHand.X + 5 - (leftHand.X - 4) + 1, GapAboveHands(arm, hand).Count);
+    }
+
+    /// <summary>The part's grid as it is worn on a body of the build: its art through the build's warp, drawn in its place.</summary>
+    private static bool[,] Warped(AuthoredScene scene, SpriteAlphaCollider2D part, string art, BodyBuild build, bool grow = false)
+    {
+        var renderer = part.GetComponent<SpriteRenderer>()!;
+        var drawn = renderer.Sprite;
+        renderer.Sprite = scene.Scene.Services.Find<ISpriteLoader>()!.Load(BodyBuilds.ArtFor(art, build));
+        Assert.NotNull(renderer.Sprite);
+        try
+        {
+            var grid = Grid(part, part.Transform);
+            return grow ? GrownSideways(grid) : grid;
+        }
+        finally
+        {
+            renderer.Sprite = drawn;
+        }
+    }
+
+    private static bool[,] GrownSideways(bool[,] grid)
+    {
+        var grown = (bool[,])grid.Clone();
+        for (var y = 0; y < Rows; y++)
+        {
+            for (var x = 0; x < Columns; x++)
+            {
+                grown[x, y] |= (x > 0 && grid[x - 1, y]) || (x + 1 < Columns && grid[x + 1, y]);
+            }
+        }
+
+        return grown;
     }
 
     private static void Report(List<string> faults, string name, string what, List<Vector2> points)
@@ -113,10 +160,14 @@ public sealed class BodyFitTests
 
     // Below the top of the hands the forearm ends inside them: skin beside a hand would be a wrist
     // that misses it.
-    private static List<Vector2> BesideHands(bool[,] body, bool[,] hand) =>
-        Points((x, y) => AtWrist(x) && Top + (y * Step) >= HandsTop + Step && Top + (y * Step) < HandsTop + (8 * Step) && body[x, y] && !hand[x, y]);
+    private static List<Vector2> BesideHands(bool[,] body, bool[,] hand, float wrist = Wrist) =>
+        Points((x, y) => AtWrist(x, wrist) && Top + (y * Step) >= HandsTop + Step && Top + (y * Step) < HandsTop + (8 * Step) && body[x, y] && !hand[x, y]);
 
-    private static bool AtWrist(int x) => Left + (x * Step) < Wrist || Left + (x * Step) > 1000 - Wrist;
+    private static bool AtWrist(int x, float wrist) => Left + (x * Step) < wrist || Left + (x * Step) > 1000 - wrist;
+
+    // A build's warp carries the wrists out with the hips beside them.
+    private static float WristOf(BodyBuild build) =>
+        BodyBuilds.WarpOf(build) is { } warp ? 500 + warp.MapX(Wrist - 500, BodyBuilds.CanvasHeight - HandsTop) : Wrist;
 
     // Every column where a hand starts at the wrist carries the arm into it: skin just above the
     // hand's top and at it.

@@ -41,12 +41,51 @@ public sealed class AssetBundle : IAssetBundle
         }
     }
 
+    /// <summary>
+    /// The sprite at the path; a path with a warp (<see cref="ArtVariants.Warped"/>) gets the warped
+    /// sprite, made from the pack's on first asking and kept with the pack's own.
+    /// </summary>
     public Sprite? LoadSprite(string packagePath)
     {
+        if (packagePath is null)
+        {
+            return null;
+        }
+
         lock (gate)
         {
-            return packagePath is not null && sprites?.TryGetValue(packagePath, out var sprite) == true ? sprite : null;
+            if (sprites is null)
+            {
+                return null;
+            }
+
+            if (sprites.TryGetValue(packagePath, out var found))
+            {
+                return found;
+            }
         }
+
+        var (path, warp) = ArtVariants.ParseWarp(packagePath);
+        if (warp is null || LoadSprite(path) is not { } drawn || warp.Apply(drawn, packagePath) is not { } warped)
+        {
+            return null;
+        }
+
+        lock (gate)
+        {
+            if (sprites is null)
+            {
+                return null;
+            }
+
+            // Two callers may both have warped it: the first one kept is the one everybody gets.
+            if (!sprites.TryAdd(packagePath, warped))
+            {
+                return sprites[packagePath];
+            }
+        }
+
+        return warped;
     }
 
     public void Unload()

@@ -16,7 +16,10 @@ public interface IAssetBundle
 
     bool Contains(string packagePath);
 
-    /// <summary>The sprite at that package path, or null when the bundle holds none (or is unloaded).</summary>
+    /// <summary>
+    /// The sprite at that package path, or null when the bundle holds none (or is unloaded). A path
+    /// under a warp (<see cref="ArtVariants.Warped"/>) names the warped copy of the bundle's sprite.
+    /// </summary>
     Sprite? LoadSprite(string packagePath);
 
     /// <summary>Frees the sprites' textures; look-ups yield null afterwards.</summary>
