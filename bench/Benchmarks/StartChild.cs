@@ -34,6 +34,7 @@ public static class StartChild
         using var trace = args.Length > 4 && args[4] == "trace" ? new MemoryTrace(() => opened?.Renderer.UploadedTextureBytes ?? 0, TimeSpan.FromMilliseconds(20)) : null;
         var folders = new AppFolders(args[0], args[1], Path.Combine(args[0], "pictures"), Path.Combine(args[0], "logs"));
         folders.EnsureCreated();
+        StartupProfile.Start(folders.Cache);
         var log = new EngineLog();
         using var store = SqlitePreferenceStore.Open(folders.Data, log).Store;
         SaveManager.Store = store;

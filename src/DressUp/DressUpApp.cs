@@ -43,6 +43,7 @@ public static class DressUpApp
             return ExitCodes.NoFolder;
         }
 
+        StartupProfile.Start(folders.Cache);
         var log = new EngineLog();
         log.AddSink(new ConsoleLogSink());
         using var logFile = new FileLogSink(folders.Logs);
