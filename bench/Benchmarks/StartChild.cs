@@ -36,6 +36,7 @@ public static class StartChild
         folders.EnsureCreated();
         StartupProfile.Start(folders.Cache);
         var log = new EngineLog();
+        var early = StartupWork.Begin(log);
         using var store = SqlitePreferenceStore.Open(folders.Data, log).Store;
         SaveManager.Store = store;
         SaveManager.Log = log;
@@ -50,7 +51,7 @@ public static class StartChild
         var scene = new Scene(log, new GameClock(new StopwatchTimeSource()));
         var loop = new GameLoop(scene);
         host.Attach(loop);
-        GameComposition.Compose(scene, loop, folders, log, store, packServer: "http://127.0.0.1:9");
+        GameComposition.Compose(scene, loop, folders, log, store, packServer: "http://127.0.0.1:9", early: early);
         var building = ResidentMegabytes();
         trace?.Phase = "load";
         var loading = 0L;

@@ -48,6 +48,7 @@ public static class DressUpApp
         log.AddSink(new ConsoleLogSink());
         using var logFile = new FileLogSink(folders.Logs);
         log.AddSink(logFile);
+        var early = StartupWork.Begin(log);
 
         StoreOpenResult opened;
         try
@@ -71,7 +72,7 @@ public static class DressUpApp
         using var prefs = opened.Store;
         log.Info("{0} starts: data in {1}, store {2}", Title, folders.Data, opened.Status);
         using var signals = new QuitSignals();
-        var session = new AppSession(options, folders, log, prefs, signals);
+        var session = new AppSession(options, folders, log, prefs, signals, early);
         return options.Headless ? session.RunHeadless() : session.RunWindow();
     }
 }

@@ -1,11 +1,13 @@
 using System.Reflection.PortableExecutable;
 using DressUp.App.Tests.Reliability;
+using DressUp.Engine.Localization;
+using DressUp.Engine.Logging;
 using Microsoft.Data.Sqlite;
 
 namespace DressUp.App.Tests;
 
-/// <summary>What keeps the start from compiling the game as it runs: precompiled assemblies and the runtime's start profile.</summary>
-public sealed class StartupCompileTests : IDisposable
+/// <summary>What keeps the start short: precompiled assemblies, the runtime's start profile, work read on a worker.</summary>
+public sealed class StartupTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
@@ -60,5 +62,16 @@ public sealed class StartupCompileTests : IDisposable
         Assert.Equal(0, await second.WaitForExit(Timeout));
         Assert.Contains("Stopped after 3 frames", second.Output, StringComparison.Ordinal);
         Assert.True(new FileInfo(profile).Length > 0, "the second run lost the start profile");
+    }
+
+    [Fact]
+    public void The_texts_read_on_a_worker_are_every_languages_texts_as_read_on_the_spot()
+    {
+        var log = new EngineLog();
+        var early = StartupWork.Begin(log).Texts;
+        var direct = LocalizationTable.LoadFolder(EngineServices.LocalizationRoot, log);
+
+        Assert.Equal(["de", "en", "es", "fr", "ru"], early.Languages);
+        Assert.All(direct.Languages, language => Assert.Equal(direct.TermsOf(language), early.TermsOf(language)));
     }
 }
