@@ -25,9 +25,20 @@ public static class StartChild
     /// <summary>Printed as the window shows its first picture, before the scene is built.</summary>
     public const string FirstPicture = "first-picture";
 
+    /// <summary>Printed before <see cref="Interactive"/>: when each step of the start ended, ms from the process's start, and the time spent compiling methods.</summary>
+    public const string PhasesLine = "phases";
+
     /// <summary>Arguments: data folder, cache folder, wardrobe factor, then "open" or "stage" or nothing, then "trace" to sample memory over time.</summary>
     public static int Game(ReadOnlySpan<string> args)
     {
+        // Where the start's time goes, from the process's start (the parent's clock starts a little earlier).
+        var phases = new List<string>();
+        var processStart = Process.GetCurrentProcess().StartTime;
+        void Phase(string name) => phases.Add(Invariant($"{name}={(DateTime.Now - processStart).TotalMilliseconds:0}"));
+        Phase("main");
+
+        // As the game's Main does.
+        _ = SqlitePreferenceStore.WarmUpInBackground();
         GrownWardrobe.Apply(int.Parse(args[2], CultureInfo.InvariantCulture));
         var then = args.Length > 3 ? args[3] : "";
         RaylibWindowHost? opened = null;
@@ -40,8 +51,10 @@ public static class StartChild
         using var store = SqlitePreferenceStore.Open(folders.Data, log).Store;
         SaveManager.Store = store;
         SaveManager.Log = log;
+        Phase("store");
         using var host = new RaylibWindowHost(new WindowOptions { Title = "DressUp start benchmark", Size = (1920, 1080), VSync = false, FirstPicture = UiColors.Cream }, log);
         host.Open();
+        Phase("window");
 
         // The rest of the window's opening (input, audio) comes after its first picture: say how long ago that was.
         var since = host.FirstPictureShownAt is { } shown ? Stopwatch.GetElapsedTime(shown).TotalMilliseconds : 0;
@@ -52,6 +65,7 @@ public static class StartChild
         var loop = new GameLoop(scene);
         host.Attach(loop);
         GameComposition.Compose(scene, loop, folders, log, store, packServer: "http://127.0.0.1:9", early: early);
+        Phase("composed");
         var building = ResidentMegabytes();
         trace?.Phase = "load";
         var loading = 0L;
@@ -62,6 +76,8 @@ public static class StartChild
         }
         while (DollsLoading.inst is not { isBusy: false } || DollsLoading.inst.screenGm is { ActiveSelf: true });
 
+        Phase("interactive");
+        Console.WriteLine(Invariant($"{PhasesLine} {string.Join(' ', phases)} jit={System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0}"));
         Console.WriteLine(Invariant($"{Interactive} {PeakMegabytes()}"));
         if (then == "open")
         {
