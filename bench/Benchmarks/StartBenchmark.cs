@@ -145,7 +145,7 @@ public static class StartBenchmark
         }
 
         Console.WriteLine();
-        Console.WriteLine("where the start's time goes (medians, ms from the process's start, as the child saw them; jit = time spent compiling methods)");
+        Console.WriteLine("where the start's time goes (medians, ms from the process's start, as the child saw them; jit = time spent compiling methods, jit-main = of it on the main thread)");
         foreach (var v in variants.Skip(1).Where(v => v.Starts.Any(s => s.Phases.Count > 0)))
         {
             var names = v.Starts.First(s => s.Phases.Count > 0).Phases.Keys;

@@ -25,7 +25,7 @@ public static class StartChild
     /// <summary>Printed as the window shows its first picture, before the scene is built.</summary>
     public const string FirstPicture = "first-picture";
 
-    /// <summary>Printed before <see cref="Interactive"/>: when each step of the start ended, ms from the process's start, and the time spent compiling methods.</summary>
+    /// <summary>Printed before <see cref="Interactive"/>: when each step of the start ended, ms from the process's start, and the time spent compiling methods (in all, and on the main thread).</summary>
     public const string PhasesLine = "phases";
 
     /// <summary>Arguments: data folder, cache folder, wardrobe factor, then "open" or "stage" or nothing, then "trace" to sample memory over time.</summary>
@@ -77,7 +77,7 @@ public static class StartChild
         while (DollsLoading.inst is not { isBusy: false } || DollsLoading.inst.screenGm is { ActiveSelf: true });
 
         Phase("interactive");
-        Console.WriteLine(Invariant($"{PhasesLine} {string.Join(' ', phases)} jit={System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0}"));
+        Console.WriteLine(Invariant($"{PhasesLine} {string.Join(' ', phases)} jit={System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} jit-main={System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:0}"));
         Console.WriteLine(Invariant($"{Interactive} {PeakMegabytes()}"));
         if (then == "open")
         {
