@@ -5,6 +5,9 @@ namespace DressUp.Benchmarks;
 /// <summary>How long to measure: rounds of a fixed number of operations (presses, frames, photos), after warm-up rounds.</summary>
 public sealed record HarnessOptions(int Rounds, int Presses, int Warmup, string? Directory)
 {
+    /// <summary>Another build's benchmark executable whose starts run beside this build's, in the same rounds (<c>start --compare</c>).</summary>
+    public string? Compare { get; init; }
+
     public static HarnessOptions Parse(ReadOnlySpan<string> args) =>
         Parse(args, new HarnessOptions(Rounds: 21, Presses: 200, Warmup: 5, Directory: null));
 
@@ -20,6 +23,7 @@ public sealed record HarnessOptions(int Rounds, int Presses, int Warmup, string?
                 "--presses" or "--frames" or "--photos" => options with { Presses = Count(args[i + 1]) },
                 "--warmup" => options with { Warmup = int.Parse(args[i + 1], CultureInfo.InvariantCulture) },
                 "--dir" => options with { Directory = Path.GetFullPath(args[i + 1]) },
+                "--compare" => options with { Compare = Path.GetFullPath(args[i + 1]) },
                 _ => throw new ArgumentException($"unknown option {args[i]}"),
             };
         }

@@ -33,6 +33,7 @@ const string usage = """
       start    first start to interactive, each a fresh process, against a bare raylib window: today's
                wardrobe and a 3x one, empty and warm art cache; opening the largest group; peak memory
                with N saves and 50 stage dolls [--rounds 5] [--warmup 1] [--presses 100 (saves)] [--dir PATH]
+               [--compare PATH (another build's Benchmarks executable: its starts run in the same rounds)]
       start-memory
                the start's memory alone, today's wardrobe: a first start with N saves and 50 stage dolls on an
                empty art cache, then a second on the cache it filled, each sampled over time [--rounds 1] [--presses 100 (saves)]

@@ -36,6 +36,17 @@ public static class StartBenchmark
                 new Variant($"{Grown}x wardrobe, empty art cache", Grown, Warm: false),
                 new Variant($"{Grown}x wardrobe, warm art cache", Grown, Warm: true),
             };
+            if (options.Compare is { } other)
+            {
+                // Another build's starts in the same rounds: before and after a change, under the same load.
+                variants =
+                [
+                    .. variants,
+                    new Variant("compared build, empty art cache", 1, Warm: false) { Executable = other, CacheName = "compared-cold" },
+                    new Variant("compared build, warm art cache", 1, Warm: true) { Executable = other, CacheName = "compared-warm" },
+                ];
+            }
+
             for (var round = -options.Warmup; round < options.Rounds; round++)
             {
                 // The order turns and reverses round by round, so drift falls on every variant alike.
@@ -47,7 +58,7 @@ public static class StartBenchmark
 
                 foreach (var v in order)
                 {
-                    var start = Start(root, variants[v], round, saves: 0, then: variants[v].Factor == 0 ? null : "open");
+                    var start = Start(root, variants[v], round, saves: 0, then: variants[v].Factor == 0 || variants[v].Executable is not null ? null : "open");
                     if (round >= 0)
                     {
                         variants[v].Starts.Add(start);
@@ -134,6 +145,14 @@ public static class StartBenchmark
         }
 
         Console.WriteLine();
+        Console.WriteLine("where the start's time goes (medians, ms from the process's start, as the child saw them; jit = time spent compiling methods, jit-main = of it on the main thread)");
+        foreach (var v in variants.Skip(1).Where(v => v.Starts.Any(s => s.Phases.Count > 0)))
+        {
+            var names = v.Starts.First(s => s.Phases.Count > 0).Phases.Keys;
+            Console.WriteLine($"  {v.Name,-44} " + string.Join("  ", names.Select(n => Invariant($"{n} {new Summary([.. v.Starts.Where(s => s.Phases.ContainsKey(n)).Select(s => s.Phases[n])]).Median:0}"))));
+        }
+
+        Console.WriteLine();
         for (var i = 1; i <= 2; i++)
         {
             var paired = new Summary([.. variants[i + 2].Starts.Zip(variants[i].Starts, (a, b) => a.Milliseconds / b.Milliseconds)]);
@@ -179,7 +198,7 @@ public static class StartBenchmark
     private static StartResult Start(string root, Variant variant, int round, int saves, string? then, bool trace = false)
     {
         var data = Path.Combine(root, "data-" + Guid.NewGuid().ToString("N"));
-        var cache = variant.Warm ? Path.Combine(root, variant.CacheName ?? "warm-cache-" + variant.Factor) : Path.Combine(root, "cold-cache-" + round + "-" + variant.Factor);
+        var cache = variant.Warm ? Path.Combine(root, variant.CacheName ?? "warm-cache-" + variant.Factor) : Path.Combine(root, "cold-cache-" + round + "-" + variant.Factor + (variant.CacheName ?? ""));
         if (saves > 0)
         {
             RandomSaves.AddTo(data, saves, variant.Factor);
@@ -187,7 +206,8 @@ public static class StartBenchmark
 
         try
         {
-            return variant.Factor == 0 ? Launch("start-bare") : Launch("start-child", data, cache, variant.Factor.ToString(CultureInfo.InvariantCulture), then ?? "", trace ? "trace" : "");
+            var executable = variant.Executable ?? Environment.ProcessPath ?? "dotnet";
+            return variant.Factor == 0 ? Launch(executable, "start-bare") : Launch(executable, "start-child", data, cache, variant.Factor.ToString(CultureInfo.InvariantCulture), then ?? "", trace ? "trace" : "");
         }
         finally
         {
@@ -199,9 +219,9 @@ public static class StartBenchmark
         }
     }
 
-    private static StartResult Launch(params string[] args)
+    private static StartResult Launch(string executable, params string[] args)
     {
-        var info = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
+        var info = new ProcessStartInfo(executable) { UseShellExecute = false, RedirectStandardOutput = true };
         if (Path.GetFileNameWithoutExtension(info.FileName) == "dotnet")
         {
             info.ArgumentList.Add(typeof(StartBenchmark).Assembly.Location);
@@ -216,8 +236,14 @@ public static class StartBenchmark
         using var process = Process.Start(info)!;
         string? line;
         double? firstPicture = null;
+        string? phases = null;
         while ((line = process.StandardOutput.ReadLine()) is not null && !line.StartsWith(StartChild.Interactive, StringComparison.Ordinal))
         {
+            if (line.StartsWith(StartChild.PhasesLine + " ", StringComparison.Ordinal))
+            {
+                phases = line;
+            }
+
             if (line.Split(' ') is [StartChild.FirstPicture, var since])
             {
                 firstPicture = Stopwatch.GetElapsedTime(start).TotalMilliseconds - double.Parse(since, CultureInfo.InvariantCulture);
@@ -230,7 +256,7 @@ public static class StartBenchmark
             throw new InvalidOperationException($"the start ended without becoming interactive (exit {process.ExitCodeOrNone()}); is there a display?");
         }
 
-        var result = new StartResult(elapsed, long.Parse(line.Split(' ')[1], CultureInfo.InvariantCulture)) { FirstPictureMilliseconds = firstPicture ?? elapsed };
+        var result = new StartResult(elapsed, long.Parse(line.Split(' ')[1], CultureInfo.InvariantCulture)) { FirstPictureMilliseconds = firstPicture ?? elapsed, Phases = Parse(phases) };
         while ((line = process.StandardOutput.ReadLine()) is not null)
         {
             var parts = line.Split(' ');
@@ -252,6 +278,10 @@ public static class StartBenchmark
         return result;
     }
 
+
+    /// <summary>"phases main=40 store=80 …" as name → ms; empty for a child that does not say.</summary>
+    private static Dictionary<string, double> Parse(string? phases) =>
+        phases is null ? [] : phases.Split(' ').Skip(1).Select(p => p.Split('=')).ToDictionary(p => p[0], p => double.Parse(p[1], CultureInfo.InvariantCulture), StringComparer.Ordinal);
 
     private static void TryDelete(string folder)
     {
@@ -281,6 +311,9 @@ public static class StartBenchmark
 
         /// <summary>The art cache folder of a warm variant; by default one per wardrobe size.</summary>
         public string? CacheName { get; init; }
+
+        /// <summary>The benchmark executable whose children these starts are; null for this one.</summary>
+        public string? Executable { get; init; }
     }
 
     private sealed class StartResult(double milliseconds, long peakMegabytes)
@@ -293,6 +326,9 @@ public static class StartBenchmark
         public double FirstPictureMilliseconds { get; init; }
 
         public Dictionary<string, double[]> Opens { get; } = new(StringComparer.Ordinal);
+
+        /// <summary>When each step of the start ended, from the child's own clock (<see cref="StartChild.PhasesLine"/>).</summary>
+        public Dictionary<string, double> Phases { get; init; } = [];
 
         public string Stage { get; set; } = "not measured";
 

@@ -25,21 +25,36 @@ public static class StartChild
     /// <summary>Printed as the window shows its first picture, before the scene is built.</summary>
     public const string FirstPicture = "first-picture";
 
+    /// <summary>Printed before <see cref="Interactive"/>: when each step of the start ended, ms from the process's start, and the time spent compiling methods (in all, and on the main thread).</summary>
+    public const string PhasesLine = "phases";
+
     /// <summary>Arguments: data folder, cache folder, wardrobe factor, then "open" or "stage" or nothing, then "trace" to sample memory over time.</summary>
     public static int Game(ReadOnlySpan<string> args)
     {
+        // Where the start's time goes, from the process's start (the parent's clock starts a little earlier).
+        var phases = new List<string>();
+        var processStart = Process.GetCurrentProcess().StartTime;
+        void Phase(string name) => phases.Add(Invariant($"{name}={(DateTime.Now - processStart).TotalMilliseconds:0}"));
+        Phase("main");
+
+        // As the game's Main does.
+        _ = SqlitePreferenceStore.WarmUpInBackground();
         GrownWardrobe.Apply(int.Parse(args[2], CultureInfo.InvariantCulture));
         var then = args.Length > 3 ? args[3] : "";
         RaylibWindowHost? opened = null;
         using var trace = args.Length > 4 && args[4] == "trace" ? new MemoryTrace(() => opened?.Renderer.UploadedTextureBytes ?? 0, TimeSpan.FromMilliseconds(20)) : null;
         var folders = new AppFolders(args[0], args[1], Path.Combine(args[0], "pictures"), Path.Combine(args[0], "logs"));
         folders.EnsureCreated();
+        StartupProfile.Start(folders.Cache);
         var log = new EngineLog();
+        var early = StartupWork.Begin(log);
         using var store = SqlitePreferenceStore.Open(folders.Data, log).Store;
         SaveManager.Store = store;
         SaveManager.Log = log;
+        Phase("store");
         using var host = new RaylibWindowHost(new WindowOptions { Title = "DressUp start benchmark", Size = (1920, 1080), VSync = false, FirstPicture = UiColors.Cream }, log);
         host.Open();
+        Phase("window");
 
         // The rest of the window's opening (input, audio) comes after its first picture: say how long ago that was.
         var since = host.FirstPictureShownAt is { } shown ? Stopwatch.GetElapsedTime(shown).TotalMilliseconds : 0;
@@ -49,7 +64,8 @@ public static class StartChild
         var scene = new Scene(log, new GameClock(new StopwatchTimeSource()));
         var loop = new GameLoop(scene);
         host.Attach(loop);
-        GameComposition.Compose(scene, loop, folders, log, store, packServer: "http://127.0.0.1:9");
+        GameComposition.Compose(scene, loop, folders, log, store, packServer: "http://127.0.0.1:9", early: early);
+        Phase("composed");
         var building = ResidentMegabytes();
         trace?.Phase = "load";
         var loading = 0L;
@@ -60,6 +76,8 @@ public static class StartChild
         }
         while (DollsLoading.inst is not { isBusy: false } || DollsLoading.inst.screenGm is { ActiveSelf: true });
 
+        Phase("interactive");
+        Console.WriteLine(Invariant($"{PhasesLine} {string.Join(' ', phases)} jit={System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} jit-main={System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:0}"));
         Console.WriteLine(Invariant($"{Interactive} {PeakMegabytes()}"));
         if (then == "open")
         {

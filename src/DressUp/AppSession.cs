@@ -13,7 +13,7 @@ using DressUp.Game;
 namespace DressUp.App;
 
 /// <summary>One run of the game on resolved folders and an open store, in a window or headless.</summary>
-internal sealed class AppSession(AppOptions options, AppFolders folders, EngineLog log, IPreferenceStore prefs, QuitSignals? signals = null)
+internal sealed class AppSession(AppOptions options, AppFolders folders, EngineLog log, IPreferenceStore prefs, QuitSignals? signals = null, StartupWork? early = null)
 {
     private static readonly (int Width, int Height) headlessSize = (1280, 720);
 
@@ -71,5 +71,5 @@ internal sealed class AppSession(AppOptions options, AppFolders folders, EngineL
     }
 
     private void Compose(Scene scene, GameLoop loop) =>
-        GameComposition.Compose(scene, loop, folders, log, prefs, options.UiDump, options.Developer, options.PackServer);
+        GameComposition.Compose(scene, loop, folders, log, prefs, options.UiDump, options.Developer, options.PackServer, early);
 }

@@ -43,10 +43,12 @@ public static class DressUpApp
             return ExitCodes.NoFolder;
         }
 
+        StartupProfile.Start(folders.Cache);
         var log = new EngineLog();
         log.AddSink(new ConsoleLogSink());
         using var logFile = new FileLogSink(folders.Logs);
         log.AddSink(logFile);
+        var early = StartupWork.Begin(log);
 
         StoreOpenResult opened;
         try
@@ -70,7 +72,7 @@ public static class DressUpApp
         using var prefs = opened.Store;
         log.Info("{0} starts: data in {1}, store {2}", Title, folders.Data, opened.Status);
         using var signals = new QuitSignals();
-        var session = new AppSession(options, folders, log, prefs, signals);
+        var session = new AppSession(options, folders, log, prefs, signals, early);
         return options.Headless ? session.RunHeadless() : session.RunWindow();
     }
 }

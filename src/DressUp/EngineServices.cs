@@ -17,10 +17,12 @@ internal static class EngineServices
 
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
+    public static string LocalizationRoot => Path.Combine(ContentRoot, "localization");
+
     /// <summary>The bundles built with the game, which its own pack server serves.</summary>
     public static string PacksRoot => Path.Combine(AppContext.BaseDirectory, "packs");
 
-    public static void Install(Scene scene, GameLoop loop, AppFolders folders, EngineLog log, IPreferenceStore prefs, string? packServer = null)
+    public static void Install(Scene scene, GameLoop loop, AppFolders folders, EngineLog log, IPreferenceStore prefs, string? packServer = null, StartupWork? early = null)
     {
         var services = scene.Services;
         var backend = services.Get<IRenderBackend>();
@@ -43,7 +45,7 @@ internal static class EngineServices
 
         services.Add(new AudioClipLibrary(ContentRoot, log));
         SkiaTextRasterizer.Install(scene, Path.Combine(ContentRoot, "fonts"), log);
-        var texts = LocalizationTable.LoadFolder(Path.Combine(ContentRoot, "localization"), log);
+        var texts = early?.Texts ?? LocalizationTable.LoadFolder(LocalizationRoot, log);
         services.Add(new Localizer(texts, log, prefs.GetString(LanguageKey, "")));
         services.Add(new GallerySaver(loop, backend, new SkiaImageEncoder(), folders.Pictures, log));
         services.Add(new ScreenCapture(loop, backend, new SkiaImageEncoder(), log));

@@ -11,14 +11,14 @@ namespace DressUp.App;
 /// <summary>Puts the game on a loop whose host has registered its backend: engine services, UI, the scene.</summary>
 internal static class GameComposition
 {
-    public static void Compose(Scene scene, GameLoop loop, AppFolders folders, EngineLog log, IPreferenceStore prefs, string? uiDump = null, bool developer = false, string? packServer = null)
+    public static void Compose(Scene scene, GameLoop loop, AppFolders folders, EngineLog log, IPreferenceStore prefs, string? uiDump = null, bool developer = false, string? packServer = null, StartupWork? early = null)
     {
         if (scene.Services.Find<RenderSystem>() is null)
         {
             RenderSystem.Install(loop);
         }
 
-        EngineServices.Install(scene, loop, folders, log, prefs, packServer);
+        EngineServices.Install(scene, loop, folders, log, prefs, packServer, early);
         UiFrame.Install(loop);
         if (uiDump is not null)
         {

@@ -61,6 +61,9 @@ public sealed class RaylibWindowHost(WindowOptions options, EngineLog log, IWind
         flags |= options.VSync ? ConfigFlags.VSyncHint : 0;
         flags |= options.Msaa ? ConfigFlags.Msaa4xHint : 0;
         Rl.SetConfigFlags(flags);
+
+        // The click hook and the uploads thread look GLFW up in raylib's symbol table once the window is open.
+        RaylibGlfw.ReadAhead();
         Rl.InitWindow(size.Width, size.Height, options.Title);
         if (!Rl.IsWindowReady())
         {

@@ -13,6 +13,9 @@ internal static unsafe class RaylibGlfw
     // The table is read once: raylib's is a few megabytes and several callers look functions up.
     private static readonly Lazy<(IReadOnlyDictionary<string, ulong> Symbols, nint Base, string Reason)> library = new(Locate);
 
+    /// <summary>Reads the table on a worker while the caller goes on (the window's opening), so the first look-up finds it read.</summary>
+    public static void ReadAhead() => _ = Task.Run(() => library.Value);
+
     /// <summary>The function's address, or 0 with the reason it could not be found.</summary>
     public static nint Find(string name, out string reason)
     {

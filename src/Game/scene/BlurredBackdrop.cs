@@ -19,7 +19,8 @@ public sealed class BlurredBackdrop : Behaviour
     {
         if (loading is null)
         {
-            if (GameDressUp.Instance?.doll.IsAlive() == true)
+            // Its place in the pictures is there once the sharp room has landed (RoomArt).
+            if (GameDressUp.Instance?.doll.IsAlive() == true && GetComponent<AudioS>() is { backs.Length: >= 2 })
             {
                 loading = Scene.Services.Find<ISpriteLoader>()?.LoadAsync(ArtName);
                 Enabled = loading is not null;

@@ -71,11 +71,8 @@ public sealed class EditorWorld
         var room = scene.CreateObject("EditorBackground");
         room.Tag = BtnBlur.BackgroundTag;
         room.Transform.LocalPosition = new Vector3(0, -ViewSize, 0);
-        room.AddComponent<SpriteRenderer>(r =>
-        {
-            r.Sprite = kit.Art(SceneArt.Background("editor"));
-            r.SortingOrder = BackgroundOrder;
-        });
+        room.AddComponent<SpriteRenderer>(r => r.SortingOrder = BackgroundOrder);
+        room.AddComponent<RoomArt>(a => a.ArtName = SceneArt.Background("editor"));
         room.AddComponent<CoverView>(c =>
         {
             c.Camera = camera;

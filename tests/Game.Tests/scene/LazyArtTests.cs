@@ -86,5 +86,42 @@ public sealed class LazyArtTests
         Assert.All(Wardrobe.Groups[g].Items, file => Assert.True(ItemArtLoads.Of(run.Scene).WasAsked(SceneArt.Item(Wardrobe.Groups[g].Folder, file))));
     }
 
+    [Fact]
+    public void The_dressing_room_lands_from_a_worker_on_its_renderer_and_pictures_and_the_blurred_room_waits_for_it()
+    {
+        GatedArtLoader? gated = null;
+        using var scene = new AuthoredScene(services: s => s.Services.Add<ISpriteLoader>(gated = new GatedArtLoader(s.Services.Get<ISpriteLoader>())));
+        var room = scene.Parts.World.Background;
+        var renderer = room.GetComponent<SpriteRenderer>()!;
+        var pictures = room.GetComponent<AudioS>()!;
+        var roomArt = SceneArt.Background("editor");
+        Assert.Contains(roomArt, gated!.AskedAsync);
+        Assert.Null(renderer.Sprite);
+        Assert.Empty(pictures.backs);
+
+        // A doll opened before the room has landed (its item art held too): nothing to blur yet, so the blurred room is not asked for.
+        scene.Parts.Controller.AddClearSave();
+        scene.Parts.Editor.NewSave();
+        scene.Frames(3);
+        Assert.True(GameDressUp.Instance!.doll.IsAlive());
+        Assert.DoesNotContain(EditorWorld.BlurredBackgroundArt, gated.AskedAsync);
+        Assert.False(room.GetComponent<RoomArt>()!.IsResolved);
+
+        gated.Open();
+        scene.Frames(1);
+        var sharp = renderer.Sprite;
+        Assert.Equal(roomArt, sharp?.Texture.Name);
+        Assert.Equal([sharp!, sharp!], pictures.backs);
+        Assert.True(room.GetComponent<RoomArt>()!.IsResolved);
+
+        scene.Frames(2);
+        Assert.Contains(EditorWorld.BlurredBackgroundArt, gated.AskedAsync);
+        gated.Open();
+        scene.Frames(2);
+        Assert.Same(sharp, pictures.backs[0]);
+        Assert.Equal(EditorWorld.BlurredBackgroundArt, pictures.backs[1].Texture.Name);
+        Assert.Same(sharp, renderer.Sprite);
+    }
+
     private static Image Icon(GameDressUp editor, int i) => editor.btnItems[i].Transform.GetChild(0).GameObject.GetComponent<Image>()!;
 }
