@@ -90,6 +90,10 @@ public sealed class Catalogue
                 e.neededSlots = slots;
                 e.iconColor = tint;
             });
+            if (FaceIcons.Folders.Contains(group.Folder))
+            {
+                obj.AddComponent<FramedItemIcon>(f => (f.folder, f.file) = (group.Folder, file));
+            }
         }
 
         var groupObject = scene.CreateObject("Group_" + group.Folder, groupsRoot);

@@ -1,0 +1,62 @@
+using System.Drawing;
+using System.Globalization;
+using DressUp.Engine;
+using Color = DressUp.Engine.Color;
+
+namespace DressUp.Game;
+
+/// <summary>
+/// Face details are small marks spread over the face: their own trimmed sprite fitted to a button is
+/// a speck blown up, or two cheeks far apart, and says nothing of where it goes. Their buttons show
+/// each one on a quiet face instead, every item of a group in the same box of the doll canvas, so
+/// the detail is seen where it sits and the icons of a group compare at a glance.
+/// </summary>
+public static class FaceIcons
+{
+    /// <summary>The item card's icon rectangle in reference pixels: the picture is drawn at the size it is shown.</summary>
+    public const int IconSize = 140;
+
+    // The plain head in a neutral skin, its eyes and mouth faint: only the detail is in full colour.
+    private static readonly (int Order, FramedArtLayer Layer) head = (DrawingOrder.Body, new(SceneArt.Item("body", "00_plain"), ItemTints.Skin));
+    private static readonly (int Order, FramedArtLayer Layer) eyes = (DrawingOrder.Eyes, new(SceneArt.Item("eyes", "00_round"), new Color(0.62f, 0.56f, 0.66f, 0.4f)));
+    private static readonly (int Order, FramedArtLayer Layer) mouth = (DrawingOrder.Mouth, new(SceneArt.Item("mouths", "00_smile"), new Color(1f, 1f, 1f, 0.5f)));
+
+    // Doll canvas units, y down. The whole face, brows to chin and beard, for details anywhere on it.
+    private static readonly Frame wholeFace = new(new RectangleF(280, 250, 440, 440), [head, eyes, mouth]);
+
+    // Lip colour covers only the mouth: closer in, with the nose above and the chin below for place;
+    // eyes cut in half at the top edge would only be two grey smudges.
+    private static readonly Frame lowerFace = new(new RectangleF(370, 430, 260, 260), [head, mouth]);
+
+    private static readonly Dictionary<string, Frame> frames = new(StringComparer.Ordinal)
+    {
+        ["onface"] = wholeFace,
+        ["face_other"] = wholeFace,
+        ["mustaches"] = wholeFace,
+        ["lips"] = lowerFace,
+    };
+
+    /// <summary>The group folders whose items get framed icons.</summary>
+    public static IReadOnlyCollection<string> Folders => frames.Keys;
+
+    /// <summary>
+    /// Item <paramref name="file"/> of the group in its tint, on the stand-in at the group's framing;
+    /// null for a group that keeps its items' own sprites.
+    /// </summary>
+    public static FramedArt? Art(string folder, string file, Color tint)
+    {
+        if (!frames.TryGetValue(folder, out var frame) || Array.Find(Wardrobe.Groups, g => g.Folder == folder) is not { } group)
+        {
+            return null;
+        }
+
+        var itemArt = SceneArt.Item(folder, file);
+
+        // In the doll's own drawing order: eyeshadow under the eyes, lip colour over the mouth.
+        var layers = frame.StandIn.Append((Order: group.SortingOrder, Layer: new FramedArtLayer(itemArt, tint))).OrderBy(l => l.Order).Select(l => l.Layer).ToList();
+        var name = string.Create(CultureInfo.InvariantCulture, $"{itemArt}~face_icon@{tint.R:R},{tint.G:R},{tint.B:R},{tint.A:R}");
+        return new FramedArt(name, layers, frame.Box, IconSize);
+    }
+
+    private sealed record Frame(RectangleF Box, (int Order, FramedArtLayer Layer)[] StandIn);
+}
