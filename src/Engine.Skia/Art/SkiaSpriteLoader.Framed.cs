@@ -60,8 +60,9 @@ public sealed partial class SkiaSpriteLoader : IFramedArtLoader
             content.AddRange(File.ReadAllBytes(source));
         }
 
+        // Each side rounded on its own, so the longer one is the size it is shown at, not a rounded-up multiple.
         var width = Math.Max(1, (int)MathF.Round(art.Width * Scale));
-        var height = Math.Max(1, (int)MathF.Round(width * art.Box.Height / art.Box.Width));
+        var height = Math.Max(1, (int)MathF.Round(art.Width * Scale * art.Box.Height / art.Box.Width));
         var key = ArtDiskCache.Key(Describe(art, width, height), content.ToArray(), Scale, framedPivot);
         if (cache.TryRead(key) is { } cached)
         {

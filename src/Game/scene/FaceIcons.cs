@@ -9,7 +9,9 @@ namespace DressUp.Game;
 /// Face details are small marks spread over the face: their own trimmed sprite fitted to a button is
 /// a speck blown up, or two cheeks far apart, and says nothing of where it goes. Their buttons show
 /// each one on a quiet face instead, every item of a group in the same box of the doll canvas, so
-/// the detail is seen where it sits and the icons of a group compare at a glance.
+/// the detail is seen where it sits and the icons of a group compare at a glance. Bodies differ in
+/// their faces and builds, which a whole standing figure shows too small: they are framed from the
+/// head to the hips, with the faint face on them.
 /// </summary>
 public static class FaceIcons
 {
@@ -22,11 +24,14 @@ public static class FaceIcons
     private static readonly (int Order, FramedArtLayer Layer) mouth = (DrawingOrder.Mouth, new(SceneArt.Item("mouths", "00_smile"), new Color(1f, 1f, 1f, 0.5f)));
 
     // Doll canvas units, y down. The whole face, brows to chin and beard, for details anywhere on it.
-    private static readonly Frame wholeFace = new(new RectangleF(280, 250, 440, 440), [head, eyes, mouth]);
+    private static readonly Frame wholeFace = new(new RectangleF(280, 250, 440, 440), IconSize, [head, eyes, mouth]);
 
     // Lip colour covers only the mouth: closer in, with the nose above and the chin below for place;
     // eyes cut in half at the top edge would only be two grey smudges.
-    private static readonly Frame lowerFace = new(new RectangleF(370, 430, 260, 260), [head, mouth]);
+    private static readonly Frame lowerFace = new(new RectangleF(370, 430, 260, 260), IconSize, [head, mouth]);
+
+    // Head to hips, arms and all, half as wide as high: the card's height, cut below the hips on purpose.
+    private static readonly Frame bust = new(new RectangleF(215, 120, 570, 1140), IconSize / 2, [eyes, mouth]) { Whole = false };
 
     private static readonly Dictionary<string, Frame> frames = new(StringComparer.Ordinal)
     {
@@ -34,10 +39,14 @@ public static class FaceIcons
         ["face_other"] = wholeFace,
         ["mustaches"] = wholeFace,
         ["lips"] = lowerFace,
+        ["body"] = bust,
     };
 
     /// <summary>The group folders whose items get framed icons.</summary>
     public static IReadOnlyCollection<string> Folders => frames.Keys;
+
+    /// <summary>False for a framing that shows only part of its items by design (the bodies' legs).</summary>
+    public static bool ShowsWhole(string folder) => frames.TryGetValue(folder, out var frame) && frame.Whole;
 
     /// <summary>
     /// Item <paramref name="file"/> of the group in its tint, on the stand-in at the group's framing;
@@ -55,8 +64,11 @@ public static class FaceIcons
         // In the doll's own drawing order: eyeshadow under the eyes, lip colour over the mouth.
         var layers = frame.StandIn.Append((Order: group.SortingOrder, Layer: new FramedArtLayer(itemArt, tint))).OrderBy(l => l.Order).Select(l => l.Layer).ToList();
         var name = string.Create(CultureInfo.InvariantCulture, $"{itemArt}~face_icon@{tint.R:R},{tint.G:R},{tint.B:R},{tint.A:R}");
-        return new FramedArt(name, layers, frame.Box, IconSize);
+        return new FramedArt(name, layers, frame.Box, frame.Width);
     }
 
-    private sealed record Frame(RectangleF Box, (int Order, FramedArtLayer Layer)[] StandIn);
+    private sealed record Frame(RectangleF Box, int Width, (int Order, FramedArtLayer Layer)[] StandIn)
+    {
+        public bool Whole { get; init; } = true;
+    }
 }

@@ -7,7 +7,8 @@ namespace DressUp.Game.Tests.AuthoredSceneTests;
 
 /// <summary>
 /// The face details' button pictures, composed by the real art pipeline at a 1080p window's size:
-/// each is its group's one stand-in with the detail over it, the detail whole and not drowned by it.
+/// each is its group's one stand-in with the detail over it, the detail whole (where its framing
+/// does not cut it on purpose) and not drowned by it.
 /// </summary>
 public sealed class FaceIconTests
 {
@@ -43,7 +44,7 @@ public sealed class FaceIconTests
         var firstArt = SceneArt.Item(folder, group.Items[0]);
         var standIn = await Compose(first.With(folder + "~stand_in", l => l.Art != firstArt));
         Assert.Equal((standIn.Texture.Width, standIn.Texture.Height), (icon.Texture.Width, icon.Texture.Height));
-        Assert.Equal(FaceIcons.IconSize, icon.Texture.Width);
+        Assert.Equal(FaceIcons.IconSize, Math.Max(icon.Texture.Width, icon.Texture.Height));
 
         var iconPixels = icon.Texture.GetPixels();
         var standInPixels = standIn.Texture.GetPixels();
@@ -60,7 +61,7 @@ public sealed class FaceIconTests
         var whole = await Compose(new FramedArt(art.Name + "~whole", [.. art.Layers.Where(l => l.Art == itemArt)], wide, art.Width + (2 * margin)));
         var inside = alonePixels.Sum(p => (double)p.A);
         var everywhere = whole.Texture.GetPixels().Sum(p => (double)p.A);
-        Assert.True(inside > 0 && inside >= everywhere * 0.995, $"{itemArt}: {inside / everywhere:P1} of it is inside its box");
+        Assert.True(inside > 0 && (inside >= everywhere * 0.995 || !FaceIcons.ShowsWhole(folder)), $"{itemArt}: {inside / everywhere:P1} of it is inside its box");
 
         // Visible: where the detail is drawn, the picture is not just the face it lies on.
         var drawn = Enumerable.Range(0, alonePixels.Length).Where(p => alonePixels[p].A >= 64).ToList();
@@ -101,7 +102,7 @@ public sealed class FaceIconTests
                 Assert.Same(items[i]!.GetComponent<FramedItemIcon>()!.Sprite, image.Sprite);
                 Assert.Equal(Color.White, image.Color);
                 Assert.Equal(new System.Numerics.Vector2(FaceIcons.IconSize), ((Engine.UI.RectTransform)icon).SizeDelta);
-                Assert.Equal((int)MathF.Round(FaceIcons.IconSize * scale), image.Sprite!.Texture.Width);
+                Assert.Equal((int)MathF.Round(FaceIcons.IconSize * scale), Math.Max(image.Sprite!.Texture.Width, image.Sprite.Texture.Height));
             }
         }
     }
