@@ -90,7 +90,7 @@ public sealed class Catalogue
                 e.neededSlots = slots;
                 e.iconColor = tint;
             });
-            if (FaceIcons.Folders.Contains(group.Folder))
+            if (FaceIcons.Frames(group, i))
             {
                 obj.AddComponent<FramedItemIcon>(f => (f.folder, f.file) = (group.Folder, file));
             }

@@ -11,7 +11,8 @@ namespace DressUp.Game;
 /// each one on a quiet face instead, every item of a group in the same box of the doll canvas, so
 /// the detail is seen where it sits and the icons of a group compare at a glance. Bodies differ in
 /// their faces and builds, which a whole standing figure shows too small: they are framed from the
-/// head to the hips, with the faint face on them.
+/// head to the hips, with the faint face on them. Head coverings are drawn round a face, and alone
+/// read as empty rings: they are shown on the head, where other hats keep their own sprites.
 /// </summary>
 public static class FaceIcons
 {
@@ -33,6 +34,9 @@ public static class FaceIcons
     // Head to hips, arms and all, half as wide as high: the card's height, cut below the hips on purpose.
     private static readonly Frame bust = new(new RectangleF(215, 120, 570, 1140), IconSize / 2, [eyes, mouth]) { Whole = false };
 
+    // The hijab's drape to the chest and the head wrap's knot on top, in the card's height: 98 by 140.
+    private static readonly Frame covering = new(new RectangleF(178, 30, 644, 920), 98, [head, eyes, mouth]) { Only = IsHeadCovering };
+
     private static readonly Dictionary<string, Frame> frames = new(StringComparer.Ordinal)
     {
         ["onface"] = wholeFace,
@@ -40,6 +44,7 @@ public static class FaceIcons
         ["mustaches"] = wholeFace,
         ["lips"] = lowerFace,
         ["body"] = bust,
+        ["hats"] = covering,
     };
 
     /// <summary>The group folders whose items get framed icons.</summary>
@@ -48,13 +53,20 @@ public static class FaceIcons
     /// <summary>False for a framing that shows only part of its items by design (the bodies' legs).</summary>
     public static bool ShowsWhole(string folder) => frames.TryGetValue(folder, out var frame) && frame.Whole;
 
+    /// <summary>Whether item <paramref name="index"/> of the group gets a framed icon.</summary>
+    public static bool Frames(WardrobeGroup group, int index) => frames.TryGetValue(group.Folder, out var frame) && (frame.Only?.Invoke(group, index) ?? true);
+
+    // A hat that takes the hair slots it hides is worn round the face.
+    private static bool IsHeadCovering(WardrobeGroup group, int index) => group.SlotsOf(index).Length > group.Slots.Length;
+
     /// <summary>
     /// Item <paramref name="file"/> of the group in its tint, on the stand-in at the group's framing;
     /// null for a group that keeps its items' own sprites.
     /// </summary>
     public static FramedArt? Art(string folder, string file, Color tint)
     {
-        if (!frames.TryGetValue(folder, out var frame) || Array.Find(Wardrobe.Groups, g => g.Folder == folder) is not { } group)
+        if (!frames.TryGetValue(folder, out var frame) || Array.Find(Wardrobe.Groups, g => g.Folder == folder) is not { } group
+            || !Frames(group, Array.IndexOf(group.Items, file)))
         {
             return null;
         }
@@ -70,5 +82,8 @@ public static class FaceIcons
     private sealed record Frame(RectangleF Box, int Width, (int Order, FramedArtLayer Layer)[] StandIn)
     {
         public bool Whole { get; init; } = true;
+
+        /// <summary>The items of the group it frames; all when not given.</summary>
+        public Func<WardrobeGroup, int, bool>? Only { get; init; }
     }
 }

@@ -20,7 +20,7 @@ public sealed class FaceIconTests
         var rows = new TheoryData<string, int>();
         foreach (var group in Wardrobe.Groups.Where(g => FaceIcons.Folders.Contains(g.Folder)))
         {
-            for (var i = 0; i < group.Items.Length; i++)
+            foreach (var i in Enumerable.Range(0, group.Items.Length).Where(i => FaceIcons.Frames(group, i)))
             {
                 rows.Add(group.Folder, i);
             }
@@ -39,9 +39,10 @@ public sealed class FaceIconTests
         var icon = await Compose(art);
         var alone = await Compose(art.With(art.Name + "~alone", l => l.Art == itemArt));
 
-        // The group's stand-in, taken from its first item: every item is framed the same way.
-        var first = Framing(group, 0);
-        var firstArt = SceneArt.Item(folder, group.Items[0]);
+        // The group's stand-in, taken from its first framed item: every one is framed the same way.
+        var firstIndex = Enumerable.Range(0, group.Items.Length).First(i => FaceIcons.Frames(group, i));
+        var first = Framing(group, firstIndex);
+        var firstArt = SceneArt.Item(folder, group.Items[firstIndex]);
         var standIn = await Compose(first.With(folder + "~stand_in", l => l.Art != firstArt));
         Assert.Equal((standIn.Texture.Width, standIn.Texture.Height), (icon.Texture.Width, icon.Texture.Height));
         Assert.Equal(FaceIcons.IconSize, Math.Max(icon.Texture.Width, icon.Texture.Height));
@@ -70,7 +71,7 @@ public sealed class FaceIconTests
     }
 
     [Fact]
-    public void In_the_editor_face_details_show_their_framed_pictures_untinted_and_mouths_keep_their_sprites()
+    public void In_the_editor_framed_items_show_their_pictures_untinted_and_the_others_keep_their_sprites()
     {
         using var scene = new AuthoredScene();
         scene.StartNewDoll();
@@ -92,7 +93,10 @@ public sealed class FaceIconTests
             {
                 var icon = editor.btnItems[i].Transform.GetChild(0);
                 var image = icon.GameObject.GetComponent<Engine.UI.Image>()!;
-                if (folder == "mouths")
+                // Every face detail and body, and the hats worn round the face (they take the hair slots).
+                var framed = folder switch { "mouths" => false, "hats" => Wardrobe.Groups[g].SlotsOf(i).Length > 1, _ => true };
+                Assert.Equal(framed, items[i]!.GetComponent<FramedItemIcon>() is not null);
+                if (!framed)
                 {
                     Assert.Same(items[i]!.GetComponent<SpriteRenderer>()!.Sprite, image.Sprite);
                     continue;
