@@ -28,7 +28,7 @@ public partial class GameDressUp
     }
 
     /// <summary>
-    /// Puts a face detail's framed picture in place of its sprite, untinted (its tint is drawn in);
+    /// Puts an item's framed picture (<see cref="FaceIcons"/>) in place of its sprite, untinted (its tint is drawn in);
     /// true while the picture is on its way, so the button waits for it rather than flashing the sprite.
     /// </summary>
     private static bool ShowFramedIcon(EquippableItem? item, ref Sprite? sprite, ref Color color)

@@ -111,6 +111,30 @@ public sealed class FaceIconTests
         }
     }
 
+    [Fact]
+    public void A_button_keeps_its_placeholder_until_its_framed_picture_lands_though_its_sprite_is_there()
+    {
+        HeldFramedArt? held = null;
+        using var scene = new AuthoredScene(services: s => s.Services.Add<ISpriteLoader>(held = new HeldFramedArt((SkiaSpriteLoader)s.Services.Get<ISpriteLoader>(), "onface")));
+        scene.StartNewDoll();
+        var editor = scene.Parts.Editor;
+        var g = Array.FindIndex(Wardrobe.Groups, w => w.Folder == "onface");
+        var group = scene.Parts.Catalogue.Groups[g];
+        scene.LoadItemArt(g);
+
+        editor.SelectItemGroup(g);
+        scene.Frames(3);
+        Assert.Equal(group.items.Length, editor.IconsAwaited);
+        Assert.All(Enumerable.Range(0, group.items.Length), i => Assert.Same(group.icon, Icon(editor, i).Sprite));
+
+        held!.Open();
+        scene.Frames(1);
+        Assert.Equal(0, editor.IconsAwaited);
+        Assert.All(Enumerable.Range(0, group.items.Length), i => Assert.Same(group.items[i]!.GetComponent<FramedItemIcon>()!.Sprite ?? throw new InvalidOperationException("no picture"), Icon(editor, i).Sprite));
+    }
+
+    private static Engine.UI.Image Icon(GameDressUp editor, int i) => editor.btnItems[i].Transform.GetChild(0).GameObject.GetComponent<Engine.UI.Image>()!;
+
     private static FramedArt Framing(WardrobeGroup group, int index) =>
         FaceIcons.Art(group.Folder, group.Items[index], ItemTints.For(group, index)) ?? throw new InvalidOperationException(group.Folder + " is not framed");
 
@@ -119,4 +143,42 @@ public sealed class FaceIconTests
 
     private static int Difference(Rgba32 a, Rgba32 b) =>
         Math.Max(Math.Max(Math.Abs(a.R - b.R), Math.Abs(a.G - b.G)), Math.Max(Math.Abs(a.B - b.B), Math.Abs(a.A - b.A)));
+
+    /// <summary>The real loader, but framed pictures whose names hold the text land only when the test opens the gate.</summary>
+    private sealed class HeldFramedArt(SkiaSpriteLoader inner, string held) : ISpriteLoader, IFramedArtLoader
+    {
+        private readonly List<(SpriteLoadOperation Operation, FramedArt Art)> waiting = [];
+
+        public Sprite? Load(string resourceName) => inner.Load(resourceName);
+
+        public SpriteLoadOperation LoadAsync(string resourceName) => inner.LoadAsync(resourceName);
+
+        public Sprite? LoadUnshared(string resourceName, float scale = 1f) => inner.LoadUnshared(resourceName, scale);
+
+        public SpriteLoadOperation LoadUnsharedAsync(string resourceName, float scale = 1f) => inner.LoadUnsharedAsync(resourceName, scale);
+
+        public void PrepareUnshared(string resourceName, float scale = 1f) => inner.PrepareUnshared(resourceName, scale);
+
+        public SpriteLoadOperation LoadFramedAsync(FramedArt art)
+        {
+            if (!art.Name.Contains(held, StringComparison.Ordinal))
+            {
+                return inner.LoadFramedAsync(art);
+            }
+
+            var operation = new SpriteLoadOperation(art.Name);
+            waiting.Add((operation, art));
+            return operation;
+        }
+
+        public void Open()
+        {
+            foreach (var (operation, art) in waiting)
+            {
+                operation.Complete(inner.LoadFramedAsync(art).Completion.GetAwaiter().GetResult());
+            }
+
+            waiting.Clear();
+        }
+    }
 }
