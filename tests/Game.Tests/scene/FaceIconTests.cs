@@ -133,6 +133,35 @@ public sealed class FaceIconTests
         Assert.All(Enumerable.Range(0, group.items.Length), i => Assert.Same(group.items[i]!.GetComponent<FramedItemIcon>()!.Sprite ?? throw new InvalidOperationException("no picture"), Icon(editor, i).Sprite));
     }
 
+    [Fact]
+    public void Touching_a_worn_face_detail_asks_about_it_with_its_framed_picture()
+    {
+        using var scene = new AuthoredScene();
+        scene.StartNewDoll();
+        var editor = scene.Parts.Editor;
+        var g = Array.FindIndex(Wardrobe.Groups, w => w.Folder == "onface");
+        var template = scene.Parts.Catalogue.Groups[g].items[0]!;
+        editor.SelectItemGroup(g);
+        scene.WaitForArt();
+        var doll = editor.doll ?? throw new InvalidOperationException("no doll in the editor");
+        doll.EquipItem(template, needSave: false);
+        scene.WaitForArt();
+        scene.Frames(2);
+
+        // A point of the worn blush that the game's own hit test finds, on a grid over its bounds.
+        var worn = doll.GetComponentsInChildren<EquippableItem>().Single(e => e.Name.StartsWith(template.Name, StringComparison.Ordinal));
+        var renderer = worn.GetComponent<SpriteRenderer>()!;
+        var bounds = renderer.LocalBounds;
+        var points = from x in Enumerable.Range(0, 24) from y in Enumerable.Range(0, 8)
+                     select editor.camera!.WorldToScreenPoint(renderer.Transform.TransformPoint(new System.Numerics.Vector3(bounds.X + (bounds.Width * (x + 0.5f) / 24), bounds.Y + (bounds.Height * (y + 0.5f) / 8), 0)));
+        var onIt = points.First(p => editor.GetFrontmostSpriteAtTapPos(p) == renderer);
+
+        editor.HandleOnTouchDownEvent(onIt);
+        Assert.NotNull(template.GetComponent<FramedItemIcon>()!.Sprite);
+        Assert.Same(template.GetComponent<FramedItemIcon>()!.Sprite, editor.imgItemToUnequip!.Sprite);
+        Assert.Equal(Color.White, editor.imgItemToUnequip.Color);
+    }
+
     private static Engine.UI.Image Icon(GameDressUp editor, int i) => editor.btnItems[i].Transform.GetChild(0).GameObject.GetComponent<Engine.UI.Image>()!;
 
     private static FramedArt Framing(WardrobeGroup group, int index) =>
