@@ -29,6 +29,41 @@ internal static class ArtRasterizer
         return result;
     }
 
+    /// <summary>
+    /// Vector sources drawn over each other on their shared canvas and cut to <paramref name="box"/>
+    /// (canvas units, from the top-left of each source's canvas), each source's raster multiplied by
+    /// its tint as a whole, as a renderer tints a sprite. Null if a source cannot be read as vector art.
+    /// </summary>
+    public static SKBitmap? RasterizeFramed(IReadOnlyList<(string Path, Engine.Color Tint)> layers, System.Drawing.RectangleF box, int width, int height)
+    {
+        var bitmap = SkiaPixels.NewCanvasBitmap(width, height);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Scale(width / box.Width, height / box.Height);
+            foreach (var (path, tint) in layers)
+            {
+                using var svg = new SKSvg();
+                if (!IsVector(path) || svg.Load(path) is not { } picture)
+                {
+                    bitmap.Dispose();
+                    return null;
+                }
+
+                // The same origin as the source rasterized alone: its bounds' corner.
+                canvas.Save();
+                canvas.Translate(-box.Left - picture.CullRect.Left, -box.Top - picture.CullRect.Top);
+                using var filter = tint == Engine.Color.White ? null : SKColorFilter.CreateBlendMode(SkiaPixels.ToSkia(tint), SKBlendMode.Modulate);
+                using var paint = new SKPaint { ColorFilter = filter };
+                canvas.SaveLayer(paint);
+                canvas.DrawPicture(picture);
+                canvas.Restore();
+                canvas.Restore();
+            }
+        }
+
+        return bitmap;
+    }
+
     private static SKBitmap? RasterizeSvg(string path, float scale)
     {
         using var svg = new SKSvg();

@@ -11,7 +11,7 @@ namespace DressUp.Engine.Skia;
 /// trimmed, and the result is cached on disk. Each name is loaded once, on first request; loads of
 /// different names run in parallel on the thread pool.
 /// </summary>
-public sealed class SkiaSpriteLoader : ISpriteLoader
+public sealed partial class SkiaSpriteLoader : ISpriteLoader
 {
     private static readonly string[] extensions = [".svg", ".png"];
 

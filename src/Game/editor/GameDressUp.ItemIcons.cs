@@ -12,25 +12,50 @@ public partial class GameDressUp
 {
     private static readonly Color placeholderTint = new(1f, 1f, 1f, 0.22f);
 
-    // Buttons of the shown group whose art was still on its way when they were filled.
-    private int iconsAwaited;
+    // Buttons of the shown group that show the placeholder: their picture was still on its way.
+    private readonly HashSet<int> awaitedIcons = [];
 
     /// <summary>Item buttons that still show the placeholder, for tests.</summary>
-    public int IconsAwaited => iconsAwaited;
+    public int IconsAwaited => awaitedIcons.Count;
 
     protected override void Update()
     {
         base.Update();
-        if (iconsAwaited > 0)
+        if (awaitedIcons.Count > 0)
         {
             ShowArrivedIcons();
         }
     }
 
-    /// <summary>True when the button had to wait: its item's art was asked for and a placeholder shows.</summary>
-    private bool ShowPlaceholderIfAwaited(int i, Image icon)
+    /// <summary>
+    /// Puts an item's framed picture (<see cref="FaceIcons"/>) in place of its sprite, untinted (its tint is drawn in);
+    /// true while the picture is on its way, so the button waits for it rather than flashing the sprite.
+    /// </summary>
+    private static bool ShowFramedIcon(EquippableItem? item, ref Sprite? sprite, ref Color color)
     {
-        if (itemsInSelectedGroup[i]?.GetComponent<LazyItemSprite>() is not { IsResolved: false } lazy || lazy.TryResolve())
+        if (item?.GetComponent<FramedItemIcon>() is not { } framed)
+        {
+            return false;
+        }
+
+        if (!framed.TryResolve())
+        {
+            return true;
+        }
+
+        if (framed.Sprite is { } picture)
+        {
+            sprite = picture;
+            color = Color.White;
+        }
+
+        return false;
+    }
+
+    /// <summary>True when the button had to wait: its item's picture or art was asked for and a placeholder shows.</summary>
+    private bool ShowPlaceholderIfAwaited(int i, Image icon, bool framedPending)
+    {
+        if (!framedPending && !ArtPending(itemsInSelectedGroup[i]))
         {
             return false;
         }
@@ -40,27 +65,36 @@ public partial class GameDressUp
         return true;
     }
 
-    private void ShowArrivedIcons()
+    private static bool ArtPending(EquippableItem? item) => item?.GetComponent<LazyItemSprite>() is { IsResolved: false } lazy && !lazy.TryResolve();
+
+    /// <summary>Whether a button showing the placeholder must keep it: a framed picture, or the art it falls back to, has not landed.</summary>
+    private static bool StillAwaited(EquippableItem? item)
     {
-        var waiting = 0;
-        for (var i = 0; i < itemsInSelectedGroup.Length && i < btnItems.Count; i++)
+        if (item?.GetComponent<FramedItemIcon>() is { } framed)
         {
-            if (itemsInSelectedGroup[i]?.GetComponent<LazyItemSprite>() is not { IsResolved: false } lazy)
+            if (!framed.TryResolve())
             {
-                continue;
+                return true;
             }
 
-            if (lazy.TryResolve())
+            if (framed.Sprite is not null)
             {
-                UpdateItemBtnImage(i);
-            }
-            else
-            {
-                waiting++;
+                return false;
             }
         }
 
-        iconsAwaited = waiting;
+        return ArtPending(item);
+    }
+
+    private void ShowArrivedIcons()
+    {
+        for (var i = 0; i < itemsInSelectedGroup.Length && i < btnItems.Count; i++)
+        {
+            if (awaitedIcons.Contains(i) && !StillAwaited(itemsInSelectedGroup[i]))
+            {
+                UpdateItemBtnImage(i);
+            }
+        }
     }
 
     private Sprite? SelectedGroupIcon() =>

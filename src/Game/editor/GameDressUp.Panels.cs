@@ -100,7 +100,7 @@ public partial class GameDressUp
         AdjustItemsPanelSize();
         ResetItemsScrollRect();
         CreateNewItemsButtons();
-        iconsAwaited = 0;
+        awaitedIcons.Clear();
         for (var i = 0; i < btnItems.Count; i++)
         {
             if (i < n)
@@ -148,13 +148,18 @@ public partial class GameDressUp
         var color = Color.White;
         var item = itemsInSelectedGroup[i];
         item?.GetIcon(ref sprite, ref color);
+        var framedPending = ShowFramedIcon(item, ref sprite, ref color);
         if (ChildImage(button, 0) is { } icon)
         {
             icon.Sprite = sprite;
             icon.Color = color;
-            if (sprite is null && ShowPlaceholderIfAwaited(i, icon))
+            if ((sprite is null || framedPending) && ShowPlaceholderIfAwaited(i, icon, framedPending))
             {
-                iconsAwaited++;
+                awaitedIcons.Add(i);
+            }
+            else
+            {
+                awaitedIcons.Remove(i);
             }
         }
 

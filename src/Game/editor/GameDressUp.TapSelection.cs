@@ -25,6 +25,10 @@ public partial class GameDressUp
         Sprite? sprite = null;
         var color = unequipIconDefault;
         item.GetIcon(ref sprite, ref color);
+
+        // The same picture as on the item's button, once it has landed: a face detail's own sprite
+        // blown up to the popup's icon is a blurred speck.
+        ShowFramedIcon(item, ref sprite, ref color);
         if (imgItemToUnequip is not null)
         {
             imgItemToUnequip.Sprite = sprite;

@@ -41,4 +41,16 @@ public sealed class ItemArtLoads
 
         return operation;
     }
+
+    /// <summary>The framed picture, composed off the main thread on its first request; one name, one load, as for art.</summary>
+    public SpriteLoadOperation Request(FramedArt art, IFramedArtLoader loader)
+    {
+        if (!loads.TryGetValue(art.Name, out var operation))
+        {
+            operation = loader.LoadFramedAsync(art);
+            loads[art.Name] = operation;
+        }
+
+        return operation;
+    }
 }

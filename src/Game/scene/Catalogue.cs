@@ -97,6 +97,10 @@ public sealed class Catalogue
                 e.neededSlots = slots;
                 e.iconColor = tint;
             });
+            if (FaceIcons.Frames(group, i))
+            {
+                obj.AddComponent<FramedItemIcon>(f => (f.folder, f.file) = (group.Folder, file));
+            }
         }
 
         var groupObject = scene.CreateObject("Group_" + group.Folder, groupsRoot);

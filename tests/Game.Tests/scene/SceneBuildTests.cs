@@ -52,7 +52,10 @@ public sealed class SceneBuildTests
                 var item = groups[g].items[i]!;
                 var renderer = item.GetComponent<SpriteRenderer>();
                 Assert.True(renderer?.Sprite is not null, $"{item.Name} has no sprite");
-                Assert.Same(renderer.Sprite, scene.Parts.Editor.btnItems[i].Transform.GetChild(0).GameObject.GetComponent<Engine.UI.Image>()!.Sprite);
+                // Face details, bodies and head coverings show their framed picture instead of the sprite.
+                var shown = item.GetComponent<FramedItemIcon>() is { } framed ? framed.Sprite : renderer.Sprite;
+                Assert.True(shown is not null, $"{item.Name} has no framed picture");
+                Assert.Same(shown, scene.Parts.Editor.btnItems[i].Transform.GetChild(0).GameObject.GetComponent<Engine.UI.Image>()!.Sprite);
                 Assert.True(renderer.Sprite.Rect.Width > 1, $"{item.Name} drew nothing");
                 Assert.NotNull(item.GetComponent<SpriteAlphaCollider2D>());
                 Assert.Equal((g, i), (item.group_index, item.item_index));
