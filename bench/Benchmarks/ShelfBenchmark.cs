@@ -29,33 +29,54 @@ public static class ShelfBenchmark
             RandomSaves.AddTo(full, Saves);
             var cache = Path.Combine(root, "cache");
             var frames = options.Presses.ToString(CultureInfo.InvariantCulture);
-            var medians = new Dictionary<string, List<double>> { [full] = [], [empty] = [] };
-            var cpus = new Dictionary<string, List<double>> { [full] = [], [empty] = [] };
-            var counts = new Dictionary<string, string>();
+
+            // The game as it is, and with the shelf drawn quad by quad and every card walked (no
+            // picture, no culling): the second pair is what the picture and the culling save.
+            (string Data, string Variant, string Name)[] sides =
+            [
+                (full, "selection", $"{Saves} saves"),
+                (empty, "selection", "no saves"),
+                (full, "selection-direct", $"{Saves} saves, quad by quad"),
+                (empty, "selection-direct", "no saves, quad by quad"),
+            ];
+            var medians = sides.Select(_ => new List<double>()).ToArray();
+            var cpus = sides.Select(_ => new List<double>()).ToArray();
+            var counts = new string[sides.Length];
             for (var round = -options.Warmup; round < options.Rounds; round++)
             {
-                foreach (var data in round % 2 == 0 ? new[] { full, empty } : [empty, full])
+                // Each round starts one side later, and every other round runs them backwards.
+                var order = Enumerable.Range(0, sides.Length).Select(i => (i + Math.Abs(round)) % sides.Length).ToList();
+                if (round % 2 != 0)
                 {
-                    var (c, times, cpu) = StageBenchmark.Child("stage-child", "selection", data, cache, "-", frames);
-                    counts[data] = c;
+                    order.Reverse();
+                }
+
+                foreach (var side in order)
+                {
+                    var (c, times, cpu) = StageBenchmark.Child("stage-child", sides[side].Variant, sides[side].Data, cache, "-", frames);
+                    counts[side] = c;
                     if (round >= 0)
                     {
-                        medians[data].Add(new Summary(times).Median);
-                        cpus[data].Add(cpu);
+                        medians[side].Add(new Summary(times).Median);
+                        cpus[side].Add(cpu);
                     }
                 }
             }
 
             Console.WriteLine();
-            foreach (var (data, name) in new[] { (full, $"{Saves} saves"), (empty, "no saves") })
+            for (var side = 0; side < sides.Length; side++)
             {
-                var m = medians[data];
-                Console.WriteLine(StageBenchmark.Invariant($"{name,-10} median {new Summary(m).Median:0.00} ms ({m.Min():0.00}–{m.Max():0.00}), cpu {new Summary(cpus[data]).Median:0.00} ms a frame; {counts[data]}"));
+                var m = medians[side];
+                Console.WriteLine(StageBenchmark.Invariant($"{sides[side].Name,-26} median {new Summary(m).Median:0.00} ms ({m.Min():0.00}–{m.Max():0.00}), cpu {new Summary(cpus[side]).Median:0.00} ms a frame; {counts[side]}"));
             }
 
-            Console.WriteLine($"{Saves} saves / none (goal {Goal}x):");
-            Console.WriteLine("  frame time: " + StageBenchmark.Ratios(medians[full], medians[empty]));
-            Console.WriteLine("  cpu time:   " + StageBenchmark.Ratios(cpus[full], cpus[empty]));
+            foreach (var (a, b, what) in new[] { (0, 1, "as drawn"), (2, 3, "quad by quad") })
+            {
+                Console.WriteLine($"{Saves} saves / none, {what} (goal {Goal}x):");
+                Console.WriteLine("  frame time: " + StageBenchmark.Ratios(medians[a], medians[b]));
+                Console.WriteLine("  cpu time:   " + StageBenchmark.Ratios(cpus[a], cpus[b]));
+            }
+
             Console.WriteLine($"load average at the end {StageBenchmark.LoadAverage()}");
             return 0;
         }

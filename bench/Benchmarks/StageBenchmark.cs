@@ -7,6 +7,7 @@ using DressUp.Engine.Logging;
 using DressUp.Engine.Platform;
 using DressUp.Engine.Prefs;
 using DressUp.Engine.Raylib;
+using DressUp.Engine.UI;
 using DressUp.Game;
 
 namespace DressUp.Benchmarks;
@@ -143,7 +144,16 @@ public static class StageBenchmark
             }
         }
 
-        canvas.SetActive(variant == "selection");
+        canvas.SetActive(variant.StartsWith("selection", StringComparison.Ordinal));
+        if (variant == "selection-direct")
+        {
+            // The shelf as it was drawn before it was kept as one picture and its hidden cards skipped.
+            host.Renderer.CachesSortingGroups = false;
+            foreach (var cull in scene.FindObjectsOfType<CullOutsideClip>())
+            {
+                cull.Enabled = false;
+            }
+        }
 
         for (var i = 0; i < SettleFrames; i++)
         {

@@ -1,47 +1,13 @@
 namespace DressUp.Engine;
 
-/// <summary>
-/// What one sorting group drew for one camera last frame. The commands themselves are the signature:
-/// comparing them exactly catches a moved child, a new tint, a swapped sprite or a camera move, with no
-/// chance of a hash collision showing a stale picture. Texture versions catch repainted pixels.
-/// </summary>
+/// <summary>What one sorting group drew for one camera last frame (see <see cref="DrawSpanSignature"/>).</summary>
 internal sealed class SortingGroupCacheState(SortingGroup group)
 {
-    private DrawCommand[] commands = [];
-    private int[] textureVersions = [];
+    private readonly DrawSpanSignature signature = new();
 
     public SortingGroup Group { get; } = group;
 
-    public long ContentVersion { get; private set; }
+    public long ContentVersion => signature.ContentVersion;
 
-    public long Update(List<DrawCommand> source, int start, int count)
-    {
-        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(source).Slice(start, count);
-        if (!Matches(span))
-        {
-            commands = span.ToArray();
-            textureVersions = [.. commands.Select(c => c.Texture?.Version ?? 0)];
-            ContentVersion++;
-        }
-
-        return ContentVersion;
-    }
-
-    private bool Matches(ReadOnlySpan<DrawCommand> span)
-    {
-        if (span.Length != commands.Length)
-        {
-            return false;
-        }
-
-        for (var i = 0; i < span.Length; i++)
-        {
-            if (span[i] != commands[i] || (span[i].Texture?.Version ?? 0) != textureVersions[i])
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    public long Update(List<DrawCommand> source, int start, int count) => signature.Update(source, start, count);
 }

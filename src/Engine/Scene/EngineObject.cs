@@ -17,7 +17,11 @@ public abstract class EngineObject
     /// <summary>True from the moment the destruction took effect (the end of the frame it was asked in).</summary>
     public bool IsDestroyed { get; private set; }
 
-    internal void MarkDestroyed() => IsDestroyed = true;
+    internal void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        GameObject.ActivityChanged();
+    }
 
     public override string ToString() => $"{Name} ({GetType().Name})";
 }

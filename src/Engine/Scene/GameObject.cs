@@ -10,6 +10,13 @@ public sealed partial class GameObject : EngineObject
     private readonly List<Component> components = [];
     private bool activeSelf = true;
 
+    // What ActiveInHierarchy last found, tagged with the version of all objects' activity it was found
+    // for: every behaviour is asked it every frame, a walk to the root each, and a shelf of a hundred
+    // cards has five hundred buttons. Any change of an active flag, a parent or a destruction anywhere
+    // moves the version; between changes the answer is one read.
+    private static long activityVersion;
+    private long activeInHierarchy = -1;
+
     internal GameObject(Scene scene, string name, Transform transform)
     {
         Scene = scene;
@@ -33,7 +40,24 @@ public sealed partial class GameObject : EngineObject
 
     public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy => activeSelf && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true) && !IsDestroyed;
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            // The version is read before the state, so a value found while the state changes is kept
+            // under the old version and found again.
+            var version = Interlocked.Read(ref activityVersion);
+            var cached = Volatile.Read(ref activeInHierarchy);
+            if (cached >> 1 == version)
+            {
+                return (cached & 1) != 0;
+            }
+
+            var active = activeSelf && !IsDestroyed && (Transform.Parent?.GameObject.ActiveInHierarchy ?? true);
+            Volatile.Write(ref activeInHierarchy, (version << 1) | (active ? 1L : 0L));
+            return active;
+        }
+    }
 
     public IReadOnlyList<Component> Components => components;
 
@@ -49,10 +73,21 @@ public sealed partial class GameObject : EngineObject
             return;
         }
 
-        Scene.Lifecycle.ChangeActivation(this, () => activeSelf = value);
+        Scene.Lifecycle.ChangeActivation(this, () =>
+        {
+            activeSelf = value;
+            ActivityChanged();
+        });
     }
 
-    internal void SetActiveSilently(bool value) => activeSelf = value;
+    internal void SetActiveSilently(bool value)
+    {
+        activeSelf = value;
+        ActivityChanged();
+    }
+
+    /// <summary>An active flag, a parent or a destruction changed somewhere: every cached <see cref="ActiveInHierarchy"/> is stale.</summary>
+    internal static void ActivityChanged() => Interlocked.Increment(ref activityVersion);
 
     public T AddComponent<T>() where T : Component, new() => AddComponent<T>(null);
 

@@ -20,7 +20,17 @@ public class Transform : Component
     [Authored]
     private Vector3 localScale = Vector3.One;
 
-    public Transform? Parent { get; private set; }
+    private Transform? parent;
+
+    public Transform? Parent
+    {
+        get => parent;
+        private set
+        {
+            parent = value;
+            GameObject.ActivityChanged();
+        }
+    }
 
     public int ChildCount => children.Count;
 

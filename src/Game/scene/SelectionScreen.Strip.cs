@@ -63,6 +63,9 @@ public sealed partial class SelectionScreen
         Shelf.OffsetMax = new Vector2(-Margin, Margin + ShelfHeight);
         ui.Image(Shelf, ui.Kit.Stage("shelf"));
 
+        // Still, the shelf and its cards are one picture: a software renderer pays for every card's quads.
+        Shelf.GameObject.AddComponent<CanvasPicture>();
+
         // The view runs from the board line up past the shelf's top rim, so a hovered card is not cut.
         var view = ui.Fill("ScrollDolls", Shelf, new Vector4(28, BoardLine - 12, 28, -20));
         view.GameObject.AddComponent<RectMask>();
@@ -111,6 +114,9 @@ public sealed partial class SelectionScreen
         var holder = ui.Rect("CardTemplates", Dollselection.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         holder.GameObject.SetActive(false);
         CardTemplate = ui.Rect("BtnCharacter", holder, new Vector2(0, 0), Vector2.Zero, CardSize, new Vector2(0, 0));
+
+        // A card scrolled out of the view is not drawn at all: the shelf may hold a hundred.
+        CardTemplate.GameObject.AddComponent<CullOutsideClip>();
         var frame = ui.Rect("Frame", CardTemplate, new Vector2(0, 0), Vector2.Zero, FrameSize, new Vector2(0, 0));
         ui.Image(frame, ui.Kit.Stage("card_frame"));
 

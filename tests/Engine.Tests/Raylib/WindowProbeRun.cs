@@ -17,6 +17,11 @@ public sealed class WindowProbeRun
     /// <summary>The agreement scene's first frame, whose sorting group was drawn part by part.</summary>
     public byte[]? AgreementDirectPixels { get; private set; }
 
+    /// <summary>The shelf's screens by name (<c>shelf</c>, <c>shelf.direct</c>, <c>shelf.changed</c>, <c>shelf.changed.direct</c>).</summary>
+    public Dictionary<string, byte[]> ShelfPixels { get; } = [];
+
+    private static readonly string[] ShelfScreens = ["shelf", "shelf.direct", "shelf.changed", "shelf.changed.direct"];
+
     public IEnumerable<string[]> Facts(string kind) =>
         Lines.Select(l => l.Split(' ')).Where(f => f[0] == kind);
 
@@ -67,10 +72,20 @@ public sealed class WindowProbeRun
                 AgreementDirectPixels = File.ReadAllBytes(output + ".rgba.direct");
             }
 
+            foreach (var name in ShelfScreens.Where(n => File.Exists(output + "." + n)))
+            {
+                ShelfPixels[name] = File.ReadAllBytes(output + "." + name);
+            }
+
             return File.ReadAllLines(output);
         }
         finally
         {
+            foreach (var name in ShelfScreens)
+            {
+                File.Delete(output + "." + name);
+            }
+
             File.Delete(output);
             File.Delete(output + ".rgba");
             File.Delete(output + ".rgba.direct");

@@ -119,12 +119,12 @@ public class RectTransform : Transform
     {
         get
         {
-            // No corner array: clips and hit tests ask this of every mask above every graphic each frame.
+            // No corner array, and one sync and one world matrix for all four: clips, culls and hit
+            // tests ask this of every mask and every card of a long shelf each frame.
             var r = Rect;
-            var c0 = LocalToScreen(new Vector2(r.Left, r.Bottom));
-            var c1 = LocalToScreen(new Vector2(r.Right, r.Bottom));
-            var c2 = LocalToScreen(new Vector2(r.Right, r.Top));
-            var c3 = LocalToScreen(new Vector2(r.Left, r.Top));
+            Span<Vector2> corners = stackalloc Vector2[4];
+            LocalToScreen([new Vector2(r.Left, r.Bottom), new Vector2(r.Right, r.Bottom), new Vector2(r.Right, r.Top), new Vector2(r.Left, r.Top)], corners);
+            var (c0, c1, c2, c3) = (corners[0], corners[1], corners[2], corners[3]);
             var min = Vector2.Min(Vector2.Min(c0, c1), Vector2.Min(c2, c3));
             var max = Vector2.Max(Vector2.Max(c0, c1), Vector2.Max(c2, c3));
             return RectangleF.FromLTRB(min.X, min.Y, max.X, max.Y);

@@ -12,7 +12,6 @@ public sealed class GraphicRaycaster : Behaviour
 {
     // Kept from call to call: the pointer is hit-tested every frame.
     private readonly List<RaycastResult> hits = [];
-    private readonly List<GameObject> objects = [];
 
     public Canvas? Canvas => GetComponent<Canvas>();
 
@@ -30,27 +29,58 @@ public sealed class GraphicRaycaster : Behaviour
         var root = Canvas.RootOf(canvas.Transform) ?? canvas;
         var canvasIndex = (rootCanvases ?? CanvasOrder.RootCanvases(Scene)).IndexOf(root);
         hits.Clear();
-        objects.Clear();
-        GameObject.CollectSelfAndDescendants(objects, includeInactive: false);
         var screenHeight = root.ScreenSize.Height;
         var depth = 0;
-        foreach (var obj in objects)
+        if (GameObject.ActiveInHierarchy)
         {
-            depth++;
-            var components = obj.Components;
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i] is Graphic { RaycastTarget: true, IsActiveAndEnabled: true } graphic && IsHit(graphic, screenPosition, screenHeight))
-                {
-                    hits.Add(new RaycastResult(obj, graphic, this, root.SortOrder, canvasIndex, depth, screenPosition));
-                }
-            }
+            Walk(GameObject, screenPosition, screenHeight, root, canvasIndex, ref depth);
         }
 
         hits.Sort(RaycastResult.TopmostFirst);
         results.AddRange(hits);
         hits.Clear();
-        objects.Clear();
+    }
+
+    /// <summary>
+    /// Hit-tests an active object and its active descendants in hierarchy order (later ones deeper).
+    /// A subtree that keeps within its rect is passed over whole when the point is not near it: of a
+    /// hundred cards on a shelf, only the one under the pointer is looked into.
+    /// </summary>
+    private void Walk(GameObject obj, Vector2 point, float screenHeight, Canvas root, int canvasIndex, ref int depth)
+    {
+        depth++;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CullOutsideClip { IsActiveAndEnabled: true } cull && obj.Transform is RectTransform bounds && !IsNear(bounds, cull.Overhang, point))
+            {
+                return;
+            }
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic { RaycastTarget: true, IsActiveAndEnabled: true } graphic && IsHit(graphic, point, screenHeight))
+            {
+                hits.Add(new RaycastResult(obj, graphic, this, root.SortOrder, canvasIndex, depth, point));
+            }
+        }
+
+        var kids = obj.Transform.Children;
+        for (var i = 0; i < kids.Count; i++)
+        {
+            if (kids[i].GameObject.ActiveSelf)
+            {
+                Walk(kids[i].GameObject, point, screenHeight, root, canvasIndex, ref depth);
+            }
+        }
+    }
+
+    private static bool IsNear(RectTransform rect, float overhang, Vector2 point)
+    {
+        var screen = rect.ScreenRect;
+        screen.Inflate(screen.Width * overhang, screen.Height * overhang);
+        return point.X >= screen.Left && point.X <= screen.Right && point.Y >= screen.Top && point.Y <= screen.Bottom;
     }
 
     private static bool IsHit(Graphic graphic, Vector2 point, float screenHeight)

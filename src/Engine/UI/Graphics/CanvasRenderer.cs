@@ -11,8 +11,9 @@ public sealed class CanvasRenderer(Scene scene) : ICanvasPassSource, IRenderCont
     private readonly List<RenderPass> passes = [];
     private readonly List<RenderPass> spare = [];
     private readonly List<Canvas> canvases = [];
-    private readonly List<GameObject> objects = [];
     private readonly CanvasDrawContext context = new([]);
+    private RenderPass? current;
+    private int picturesOpen;
 
     // What the masks above let through to the children of each transform, for one build: a long
     // scroll list's hundreds of elements share a handful of masks, which are not worked out again for each.
@@ -39,35 +40,10 @@ public sealed class CanvasRenderer(Scene scene) : ICanvasPassSource, IRenderCont
             var canvas = canvases[c];
             var pass = Rent();
             context.Commands = pass.Commands;
-            objects.Clear();
-            canvas.GameObject.CollectSelfAndDescendants(objects, includeInactive: false);
-            foreach (var obj in objects)
+            current = pass;
+            if (canvas.GameObject.ActiveInHierarchy)
             {
-                if (obj.Transform is not RectTransform rect)
-                {
-                    continue;
-                }
-
-                if (!HasDrawable(obj))
-                {
-                    continue;
-                }
-
-                context.Clip = Clipping.Round(ClipAbove(rect));
-                context.Alpha = CanvasGroup.AlphaAt(rect);
-                if (context.Clip is { IsEmpty: true } || context.Clip is { Width: <= 0 } || context.Clip is { Height: <= 0 } || context.Alpha <= 0)
-                {
-                    continue;
-                }
-
-                var components = obj.Components;
-                for (var i = 0; i < components.Count; i++)
-                {
-                    if (IsDrawing(components[i]))
-                    {
-                        ((ICanvasDrawable)components[i]).AddDrawCommands(context);
-                    }
-                }
+                Walk(canvas.GameObject);
             }
 
             passes.Insert(0, pass);
@@ -77,10 +53,100 @@ public sealed class CanvasRenderer(Scene scene) : ICanvasPassSource, IRenderCont
             }
         }
 
-        objects.Clear();
         canvases.Clear();
         childClips.Clear();
+        current = null;
         return passes;
+    }
+
+    /// <summary>
+    /// Adds what an active object and its active descendants draw, in hierarchy order: each object's
+    /// drawables before its children's. A subtree that promises to stay in its rect is skipped whole
+    /// when that is out of its clip; the outermost picture marker makes its span a group.
+    /// </summary>
+    private void Walk(GameObject obj)
+    {
+        var start = context.Commands.Count;
+        CanvasPicture? picture = null;
+        if (obj.Transform is RectTransform rect)
+        {
+            var components = obj.Components;
+            var drawable = false;
+            for (var i = 0; i < components.Count; i++)
+            {
+                switch (components[i])
+                {
+                    case CullOutsideClip { IsActiveAndEnabled: true } cull when IsOutsideClip(rect, cull.Overhang):
+                        return;
+                    case CanvasPicture { IsActiveAndEnabled: true } marker when picturesOpen == 0:
+                        picture = marker;
+                        break;
+                    default:
+                        drawable |= IsDrawing(components[i]);
+                        break;
+                }
+            }
+
+            if (drawable)
+            {
+                AddDrawables(rect, components);
+            }
+        }
+
+        if (picture is not null)
+        {
+            picturesOpen++;
+        }
+
+        var kids = obj.Transform.Children;
+        for (var i = 0; i < kids.Count; i++)
+        {
+            if (kids[i].GameObject.ActiveSelf)
+            {
+                Walk(kids[i].GameObject);
+            }
+        }
+
+        if (picture is not null)
+        {
+            picturesOpen--;
+            var count = context.Commands.Count - start;
+            if (count > 0)
+            {
+                current!.Groups.Add(new DrawGroup(picture.Signature, picture.Signature.Update(context.Commands, start, count), start, count));
+            }
+        }
+    }
+
+    private void AddDrawables(RectTransform rect, IReadOnlyList<Component> components)
+    {
+        context.Clip = Clipping.Round(ClipAbove(rect));
+        context.Alpha = CanvasGroup.AlphaAt(rect);
+        if (context.Clip is { IsEmpty: true } || context.Clip is { Width: <= 0 } || context.Clip is { Height: <= 0 } || context.Alpha <= 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (IsDrawing(components[i]))
+            {
+                ((ICanvasDrawable)components[i]).AddDrawCommands(context);
+            }
+        }
+    }
+
+    /// <summary>Whether the rect, grown by <paramref name="overhang"/> of its size on each side, misses the masks above.</summary>
+    private bool IsOutsideClip(RectTransform rect, float overhang)
+    {
+        if (ClipAbove(rect) is not { } clip)
+        {
+            return false;
+        }
+
+        var screen = rect.ScreenRect;
+        screen.Inflate(screen.Width * overhang, screen.Height * overhang);
+        return !screen.IntersectsWith(clip);
     }
 
     /// <summary>The masks above <paramref name="transform"/>, intersected, as <see cref="Clipping.ClipRectOf"/> finds them.</summary>
@@ -121,20 +187,6 @@ public sealed class CanvasRenderer(Scene scene) : ICanvasPassSource, IRenderCont
         foreach (var command in commands)
         {
             if (ScreenOcclusion.Covers(command, width, height))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static bool HasDrawable(GameObject obj)
-    {
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (IsDrawing(components[i]))
             {
                 return true;
             }

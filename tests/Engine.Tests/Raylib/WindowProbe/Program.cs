@@ -10,7 +10,7 @@ namespace DressUp.Engine.Tests.WindowProbe;
 /// <summary>
 /// Opens a real window, draws <see cref="ProbeScene"/> into a render texture and onto the screen,
 /// reads both back, clicks itself with xdotool during a slow frame, then draws
-/// <see cref="AgreementScene"/>. Writes what it saw, one
+/// <see cref="AgreementScene"/> and <see cref="ShelfProbe"/>'s shelf. Writes what it saw, one
 /// fact per line, for the test to judge.
 /// </summary>
 internal static class Program
@@ -89,6 +89,7 @@ internal static class Program
 
             // Last, because attaching another loop moves the window's services over to it.
             DrawAgreementScene(host, log, args[0] + ".rgba", output);
+            ShelfProbe.Run(host, log, args[0], output);
         }
 
         // The native tricks say so when they cannot come up; the game then quietly does without them.
