@@ -61,6 +61,7 @@ public static class StartChild
         while (DollsLoading.inst is not { isBusy: false } || DollsLoading.inst.screenGm is { ActiveSelf: true });
 
         Console.WriteLine(Invariant($"{Interactive} {PeakMegabytes()}"));
+        var artAtInteractive = host.Renderer.ArtLetGo;
         if (then == "open")
         {
             GroupOpening.Measure(host, loop);
@@ -69,7 +70,7 @@ public static class StartChild
         {
             trace?.Phase = "stage";
             var staging = FillStage(host, loop, 50);
-            Console.WriteLine(Invariant($"peak {PeakMegabytes()} MB (resident at most: {building} MB after the scene was built, {loading} MB in the load, {staging} MB filling the stage; now {ResidentMegabytes()} MB); GPU {host.Renderer.UploadedTextureBytes >> 20} MB, group pictures {host.Renderer.Stats.GroupPictureBytes >> 20} MB"));
+            Console.WriteLine(Invariant($"peak {PeakMegabytes()} MB (resident at most: {building} MB after the scene was built, {loading} MB in the load, {staging} MB filling the stage; now {ResidentMegabytes()} MB); GPU {host.Renderer.UploadedTextureBytes >> 20} MB, group pictures {host.Renderer.Stats.GroupPictureBytes >> 20} MB; art let go {host.Renderer.ArtLetGo.LetGo} times, brought back at a draw {host.Renderer.ArtLetGo.RestoredAtDraw} ({artAtInteractive.LetGo} and {artAtInteractive.RestoredAtDraw} by interactive)"));
         }
 
         if (trace is not null)

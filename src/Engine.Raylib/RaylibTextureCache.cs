@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using DressUp.Engine.Logging;
+using DressUp.Engine.Platform;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -8,18 +9,24 @@ namespace DressUp.Engine.Raylib;
 /// <summary>
 /// The window backend's copies of textures on the GPU: uploaded on first use (or taken over from the
 /// uploads thread), again when the pixels' version moved, freed when the texture dies. Packed textures
-/// that have not been drawn for a while are let go and uploaded again when next drawn. Runs on the
-/// render thread but for <see cref="Upload"/>.
+/// that have not been drawn for a while are let go and uploaded again when next drawn, and so is
+/// released art that can have its pixels again (<see cref="Texture2D.RestoresFrom"/>) once a few renders
+/// went by without it. Runs on the render thread but for <see cref="Upload"/>.
 /// </summary>
 internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter counter) : IDisposable
 {
     private readonly int renderThread = Environment.CurrentManagedThreadId;
     private readonly List<Texture2D> evicted = [];
     private long shownFrames;
+    private long renders;
+    private long bytesLetGo;
     private readonly Dictionary<Texture2D, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture2D> sweep = [];
     private readonly HashSet<Texture2D> failedUploads = new(ReferenceEqualityComparer.Instance);
     private readonly ConcurrentQueue<Texture2D> uploadRequests = new();
+
+    // Art being brought back on workers (see Upload), by texture; touched on the render thread only.
+    private readonly Dictionary<Texture2D, Task> restoring = new(ReferenceEqualityComparer.Instance);
     private Texture2D? lastTexture;
     private GpuTexture? lastGpu;
     private volatile TextureStreamer? streamer;
@@ -31,6 +38,12 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
 
     /// <summary>Textures currently held on the GPU.</summary>
     public int Count => textures.Count;
+
+    /// <summary>GPU copies of released art let go so far (see <see cref="RendersBeforeLettingGo"/>), for tests and benchmarks.</summary>
+    public int LetGo { get; private set; }
+
+    /// <summary>Uploads of released art from pixels had again, at a draw (not ahead), for tests and benchmarks.</summary>
+    public int RestoredAtDraw { get; private set; }
 
     /// <summary>Bytes of the textures held on the GPU, four a pixel (a third more with mipmaps).</summary>
     public long Bytes => textures.Values.Sum(t => 4L * t.Handle.Width * t.Handle.Height * (t.Handle.Mipmaps > 1 ? 4 : 3) / 3);
@@ -51,13 +64,14 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
         }
         else if (!textures.TryGetValue(texture, out gpu))
         {
-            gpu = streamer?.Take(texture) is { } uploaded ? Adopt(texture, uploaded) : UploadFirst(texture);
+            gpu = TakeAhead(texture, out var lent) is { } uploaded ? Adopt(texture, uploaded) : UploadFirst(texture, lent);
         }
 
         if (gpu is not null)
         {
             Refresh(texture, gpu);
             gpu.LastDrawn = shownFrames;
+            gpu.LastUsedRender = renders;
         }
 
         lastTexture = texture;
@@ -72,6 +86,24 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
     /// </summary>
     public void Upload(Texture2D texture)
     {
+        // Asked ahead for art that may have been let go (see LetGoOfUndrawn): one still held needs nothing.
+        if (Environment.CurrentManagedThreadId == renderThread && textures.ContainsKey(texture))
+        {
+            return;
+        }
+
+        if (texture.CanRestorePixels)
+        {
+            // Art let go comes back from the disk: decoded on a worker, so many come back at once and
+            // the uploads thread only uploads. Without that thread it comes back at its draw.
+            if (Environment.CurrentManagedThreadId == renderThread && streamer is { } uploading && !restoring.ContainsKey(texture))
+            {
+                restoring[texture] = Task.Run(() => RestoreAhead(uploading, texture));
+            }
+
+            return;
+        }
+
         if (streamer is { } running)
         {
             // A worker waits while the queue is full, so decoded art does not outrun its uploads;
@@ -89,6 +121,22 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
         if (Environment.CurrentManagedThreadId == renderThread)
         {
             StartUploads();
+        }
+    }
+
+    private void RestoreAhead(TextureStreamer running, Texture2D texture)
+    {
+        try
+        {
+            if (LentPixels.Restore(texture) is { } pixels)
+            {
+                running.Enqueue(texture, pixels);
+            }
+        }
+        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException)
+        {
+            // Brought back at its draw instead, which says why if it fails there too.
+            log.Info("Texture {0} was not brought back ahead: {1}", texture.Name, e.Message);
         }
     }
 
@@ -118,8 +166,53 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
     /// <summary>Render thread, each frame: takes over what the uploads thread has finished.</summary>
     public void AdoptUploads()
     {
+        renders++;
         StartUploads();
         streamer?.TakeFinished(adoptFinished ??= AdoptFinished);
+        if (renders % 4 == 0)
+        {
+            LetGoOfUndrawn();
+        }
+    }
+
+    /// <summary>
+    /// Renders that released art stays on the GPU without being drawn. llvmpipe keeps every texture in
+    /// RAM: a hundred dolls' worn art is about 200 MB there, while after their photos and the stage's
+    /// pictures are made only a drag or the editor draws any of it. A load draws a doll every three or
+    /// four renders, so this keeps the art of the last few dolls; a stage doll's parts go a moment after
+    /// its picture is made.
+    /// </summary>
+    public int RendersBeforeLettingGo { get; set; } = 4;
+
+    // About ten dolls' worth of art let go between trims: a trim costs a millisecond or two.
+    private const long TrimAfterBytes = 24L << 20;
+
+    /// <summary>Drops the GPU copies of art that can have its pixels again and was not drawn lately.</summary>
+    private void LetGoOfUndrawn()
+    {
+        evicted.Clear();
+        foreach (var (texture, gpu) in textures)
+        {
+            if (renders - gpu.LastUsedRender > RendersBeforeLettingGo && texture.CanRestorePixels && !texture.KeepsPixelsInMemory)
+            {
+                evicted.Add(texture);
+            }
+        }
+
+        LetGo += evicted.Count;
+        foreach (var texture in evicted)
+        {
+            bytesLetGo += 4L * texture.Width * texture.Height;
+            Release(texture);
+        }
+
+        // llvmpipe's copies come from the C heap, mostly below its own-mapping size: freed ones leave
+        // holes that art of other sizes does not fill, and the resident set would keep growing.
+        if (bytesLetGo >= TrimAfterBytes)
+        {
+            NativeHeap.Trim();
+            bytesLetGo = 0;
+        }
     }
 
     private void AdoptFinished(Texture2D texture, TextureStreamer.Uploaded uploaded)
@@ -147,15 +240,54 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
         return Keep(texture, handle, uploaded.Version);
     }
 
-    private GpuTexture? UploadFirst(Texture2D texture)
+    /// <summary>
+    /// What the uploads thread made of the texture, waiting for art being brought back on a worker
+    /// first (its pixels are on their way: decoding them again here would only take longer).
+    /// </summary>
+    private TextureStreamer.Uploaded? TakeAhead(Texture2D texture, out LentPixels? lent)
+    {
+        lent = null;
+        if (restoring.Remove(texture, out var reading) && !reading.Wait(restoreWaitLimit))
+        {
+            log.Error("Texture {0} was still being brought back after {1} s; it is read again at its draw.", texture.Name, restoreWaitLimit.TotalSeconds);
+        }
+
+        return streamer?.Take(texture, out lent);
+    }
+
+    private static readonly TimeSpan restoreWaitLimit = TimeSpan.FromSeconds(2);
+
+    private GpuTexture? UploadFirst(Texture2D texture, LentPixels? lent = null)
     {
         if (failedUploads.Contains(texture))
         {
+            lent?.Return();
             return null;
         }
 
         counter.Upload();
-        var handle = Load(texture);
+        if (texture.CanRestorePixels && lent is null)
+        {
+            RestoredAtDraw++;
+        }
+
+        Raylib_cs.Texture2D handle;
+        try
+        {
+            handle = lent is null ? Load(texture) : Load(texture, lent.Pixels);
+        }
+        catch (InvalidOperationException e)
+        {
+            // Released art whose pixels could not be had again: drawn as missing, said once.
+            failedUploads.Add(texture);
+            log.Error("Could not upload the texture {0}: {1}", texture.Name, e.Message);
+            return null;
+        }
+        finally
+        {
+            lent?.Return();
+        }
+
         if (handle.Id == 0)
         {
             failedUploads.Add(texture);
@@ -174,9 +306,10 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
             Rl.GenTextureMipmaps(ref handle);
         }
 
-        var gpu = new GpuTexture(handle, version, texture.PointFilter);
+        var gpu = new GpuTexture(handle, version, texture.PointFilter) { LastUsedRender = renders };
         ApplySampling(gpu);
         textures[texture] = gpu;
+        restoring.Remove(texture);
 
         // llvmpipe keeps its copy in RAM too; art that is never written again need not be held twice.
         // A packed texture keeps its small copy, so this one can go while it is out of sight.
@@ -234,9 +367,27 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
 
     private static Raylib_cs.Texture2D Load(Texture2D texture)
     {
-        uint id;
+        if (texture.CanRestorePixels)
+        {
+            var restored = LentPixels.Restore(texture) ?? throw new InvalidOperationException("its pixels could not be had again after their release");
+            try
+            {
+                return Load(texture, restored.Pixels);
+            }
+            finally
+            {
+                restored.Return();
+            }
+        }
+
         using var lease = texture.ReadPixels();
-        fixed (Rgba32* pixels = lease.Pixels)
+        return Load(texture, lease.Pixels);
+    }
+
+    private static Raylib_cs.Texture2D Load(Texture2D texture, ReadOnlySpan<Rgba32> source)
+    {
+        uint id;
+        fixed (Rgba32* pixels = source)
         {
             id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         }
@@ -263,6 +414,7 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
     {
         streamer?.Forget(texture);
         failedUploads.Remove(texture);
+        restoring.Remove(texture);
         if (ReferenceEquals(texture, lastTexture))
         {
             lastTexture = null;

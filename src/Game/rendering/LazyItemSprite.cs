@@ -80,7 +80,25 @@ public class LazyItemSprite : Behaviour
         return true;
     }
 
-    protected override void Awake() => Request();
+    /// <summary>
+    /// Asks the backend to have the art on the GPU again ahead of its draw when it let it go (see
+    /// <see cref="Texture2D.RestoresFrom"/>), so a doll built from art worn before is drawn without
+    /// waiting for it at its first draw.
+    /// </summary>
+    public void BringBack()
+    {
+        var sprite = GetComponent<SpriteRenderer>()?.Sprite ?? (loading is { IsDone: true } ? loading.Sprite : null);
+        if (sprite?.Texture is { CanRestorePixels: true } texture)
+        {
+            Scene.Services.Find<IRenderBackend>()?.Upload(texture);
+        }
+    }
+
+    protected override void Awake()
+    {
+        Request();
+        BringBack();
+    }
 
     protected override void Update()
     {

@@ -104,6 +104,21 @@ public sealed class RaylibWindowTests(WindowProbeRun probe)
     }
 
     [WindowFact]
+    public void Released_art_nobody_draws_leaves_the_gpu_keeps_its_hit_test_alpha_and_comes_back_with_the_same_pixels()
+    {
+        var fact = Assert.Single(probe.Facts("let-go"));
+
+        // Only the hidden sprite's copy went: the one drawn every frame stayed. Neither holds pixels.
+        Assert.Equal(["1", "False", "False", "True"], fact[1..5]);
+
+        // At its draw: read once, by the draw, and the screen as before.
+        Assert.Equal(["1", "1", "True"], fact[5..8]);
+
+        // Asked for ahead: read once, on a worker, not by the draw, and the screen as before.
+        Assert.Equal(["1", "0", "True"], fact[8..11]);
+    }
+
+    [WindowFact]
     public void Read_backs_left_for_later_keep_what_their_target_showed_when_they_were_asked_for()
     {
         var fact = Assert.Single(probe.Facts("late-read"));
