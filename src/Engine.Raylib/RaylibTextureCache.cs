@@ -178,14 +178,16 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
     /// <summary>
     /// Renders that released art stays on the GPU without being drawn. llvmpipe keeps every texture in
     /// RAM: a hundred dolls' worn art is about 200 MB there, while after their photos and the stage's
-    /// pictures are made only a drag or the editor draws any of it. A load draws a doll every three or
-    /// four renders, so this keeps the art of the last few dolls; a stage doll's parts go a moment after
-    /// its picture is made.
+    /// pictures are made only a drag or the editor draws any of it. A load photographs a doll every few
+    /// renders, so art the next doll wears again stays; a stage doll's parts go a moment after its
+    /// picture is made (a still group is drawn from its picture from its second frame on). Measured at
+    /// 4, 8 and 12 with a hundred saves: 4 kept the peak lowest, and the editor draws what it shows
+    /// every frame, so nothing on screen is let go.
     /// </summary>
     public int RendersBeforeLettingGo { get; set; } = 4;
 
-    // About ten dolls' worth of art let go between trims: a trim costs a millisecond or two.
-    private const long TrimAfterBytes = 24L << 20;
+    // Several dolls' worth of art let go between trims: a trim walks the whole heap, some milliseconds.
+    private const long TrimAfterBytes = 32L << 20;
 
     /// <summary>Drops the GPU copies of art that can have its pixels again and was not drawn lately.</summary>
     private void LetGoOfUndrawn()
@@ -237,7 +239,15 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
             Mipmaps = 1,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
-        return Keep(texture, handle, uploaded.Version);
+        var gpu = Keep(texture, handle, uploaded.Version);
+
+        // Art brought back ahead is for a doll a few renders from now: it is not let go before then.
+        if (texture.CanRestorePixels)
+        {
+            gpu.LastUsedRender += RendersBeforeLettingGo;
+        }
+
+        return gpu;
     }
 
     /// <summary>

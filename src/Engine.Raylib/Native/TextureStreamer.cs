@@ -111,9 +111,11 @@ internal sealed unsafe class TextureStreamer : IDisposable
 
     /// <summary>
     /// Queues pixels already read (released art had again on a worker, see <see cref="Texture2D.RestoresFrom"/>):
-    /// the uploads thread only uploads them, and the lease goes back once they are up or skipped.
+    /// the uploads thread only uploads them, and the lease goes back once they are up or skipped. Never
+    /// waits for room: what is brought back is a few dolls' art asked for by the render thread, which
+    /// waits for it, and pool threads blocked here would starve the pool.
     /// </summary>
-    public void Enqueue(Texture2D texture, LentPixels pixels) => Enqueue(texture, mayWait: true, pixels);
+    public void Enqueue(Texture2D texture, LentPixels pixels) => Enqueue(texture, mayWait: false, pixels);
 
     private void Enqueue(Texture2D texture, bool mayWait, LentPixels? lent)
     {

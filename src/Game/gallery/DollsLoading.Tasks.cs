@@ -7,7 +7,10 @@ namespace DressUp.Game;
 public partial class DollsLoading
 {
 #pragma warning disable IDE1006 // the selection screen starts the load by this name
-    /// <summary>The thumbnails of all saves in save order, then the stage, then the doll buttons.</summary>
+    /// <summary>
+    /// The thumbnails of all saves, dolls that wear the same things one after another (see
+    /// <see cref="DollsByLikeness"/>), then the stage, then the doll buttons.
+    /// </summary>
     public IEnumerator CorLoadDolls_SaveIconsOnly(OnDollProcessed? onProcessed)
 #pragma warning restore IDE1006
     {
@@ -26,7 +29,7 @@ public partial class DollsLoading
             yield return Wait.NextFrame;
         }
 
-        var saves = SaveManager.GetSavesIndexes();
+        var saves = DollsByLikeness.Order(SaveManager.GetSavesIndexes());
         var total = saves.Count;
         for (var i = 0; i < saves.Count && i < ArtAsked; i++)
         {
