@@ -25,6 +25,9 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
     private readonly HashSet<Texture2D> failedUploads = new(ReferenceEqualityComparer.Instance);
     private readonly ConcurrentQueue<Texture2D> uploadRequests = new();
 
+    // Art let go that the pass being drawn needs (see NoteLetGo).
+    private readonly List<Texture2D> noted = [];
+
     // Art being brought back on workers (see Upload), by texture; touched on the render thread only.
     private readonly Dictionary<Texture2D, Task> restoring = new(ReferenceEqualityComparer.Instance);
     private Texture2D? lastTexture;
@@ -248,6 +251,56 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
         }
 
         return gpu;
+    }
+
+    /// <summary>Notes the art among the commands that was let go and is not on its way back already.</summary>
+    public void NoteLetGo(List<DrawCommand> commands, int start, int count)
+    {
+        for (var i = start; i < start + count && i < commands.Count; i++)
+        {
+            if (commands[i].Texture is { CanRestorePixels: true } texture && !textures.ContainsKey(texture) && !restoring.ContainsKey(texture)
+                && !failedUploads.Contains(texture) && !noted.Contains(texture))
+            {
+                noted.Add(texture);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Has the noted art's pixels again on every core at once and uploads them here; one alone is left
+    /// to its draw. The render waits for this either way: it draws nothing missing.
+    /// </summary>
+    public void BringBackNoted()
+    {
+        if (noted.Count > 1)
+        {
+            var pixels = new LentPixels?[noted.Count];
+            Parallel.For(0, noted.Count, i => pixels[i] = TryRestore(noted[i]));
+            for (var i = 0; i < noted.Count; i++)
+            {
+                if (pixels[i] is { } lent)
+                {
+                    RestoredAtDraw++;
+                    _ = UploadFirst(noted[i], lent);
+                }
+            }
+        }
+
+        noted.Clear();
+    }
+
+    private LentPixels? TryRestore(Texture2D texture)
+    {
+        try
+        {
+            return LentPixels.Restore(texture);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException)
+        {
+            // Tried again at its draw, which says so if it fails there too.
+            log.Info("Texture {0} was not had again with the others: {1}", texture.Name, e.Message);
+            return null;
+        }
     }
 
     /// <summary>

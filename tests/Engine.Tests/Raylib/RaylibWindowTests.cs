@@ -108,14 +108,14 @@ public sealed class RaylibWindowTests(WindowProbeRun probe)
     {
         var fact = Assert.Single(probe.Facts("let-go"));
 
-        // Only the hidden sprite's copy went: the one drawn every frame stayed. Neither holds pixels.
-        Assert.Equal(["1", "False", "False", "True"], fact[1..5]);
+        // Only the hidden sprites' copies went: the one drawn every frame stayed. None holds pixels.
+        Assert.Equal(["2", "False", "False", "True"], fact[1..5]);
 
-        // At its draw: read once, by the draw, and the screen as before.
-        Assert.Equal(["1", "1", "True"], fact[5..8]);
+        // At their draw: each read once, by the draw, and the screen as before.
+        Assert.Equal(["2", "2", "True"], fact[5..8]);
 
-        // Asked for ahead: read once, on a worker, not by the draw, and the screen as before.
-        Assert.Equal(["1", "0", "True"], fact[8..11]);
+        // Asked for ahead: each read once, on a worker, not by the draw, and the screen as before.
+        Assert.Equal(["2", "0", "True"], fact[8..11]);
     }
 
     [WindowFact]

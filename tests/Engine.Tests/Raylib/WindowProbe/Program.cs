@@ -221,11 +221,11 @@ internal static class Program
     }
 
     /// <summary>
-    /// Released art that can have its pixels again: one sprite hidden past the backend's renders, one
+    /// Released art that can have its pixels again: two sprites hidden past the backend's renders, one
     /// drawn all along (it moves a little every frame, so every frame renders). Reports whether only the
-    /// hidden one was let go, whether its alpha answered hit tests while away, how often its pixels were
-    /// had again and whether the screen showed the same pixels as before, once brought back at its draw
-    /// and once ahead of it (<see cref="IRenderBackend.Upload"/>), with the draws that had to read it.
+    /// hidden ones were let go, whether the alpha answered hit tests while away, how often pixels were
+    /// had again and whether the screen showed the same pixels as before, once brought back together at
+    /// their draw and once ahead of it (<see cref="IRenderBackend.Upload"/>), with the draws that had to read it.
     /// </summary>
     private static void LetGoOfUndrawnArt(RaylibWindowHost host, EngineLog log, StringWriter output)
     {
@@ -255,7 +255,10 @@ internal static class Program
         var hidden = Art("hidden", 3);
         var alphas = hidden.GetPixels().Select(p => p.A).ToArray();
         var shown = Art("shown", 5);
+        var alsoHidden = Art("also hidden", 11);
         var away = scene.CreateObject("away").AddComponent<SpriteRenderer>(r => r.Sprite = Sprite.Create(hidden, pixelsPerUnit: 8));
+        var alsoAway = scene.CreateObject("also away").AddComponent<SpriteRenderer>(r => r.Sprite = Sprite.Create(alsoHidden, pixelsPerUnit: 8));
+        alsoAway.Transform.Position = new System.Numerics.Vector3(-4, 0, 0);
         var kept = scene.CreateObject("kept").AddComponent<SpriteRenderer>(r => r.Sprite = Sprite.Create(shown, pixelsPerUnit: 8));
         kept.Transform.Position = new System.Numerics.Vector3(4, 0, 0);
         Rgba32[]? screen = null;
@@ -271,6 +274,7 @@ internal static class Program
         void Away()
         {
             away.Enabled = false;
+            alsoAway.Enabled = false;
             for (var i = 0; i < renderer.RendersBeforeLettingGo + 8; i++)
             {
                 Frame(compared: false);
@@ -285,6 +289,7 @@ internal static class Program
         var alphaWhileAway = alphas.Select((a, i) => hidden.GetPixel(i % hidden.Width, i / hidden.Width).A == a).All(x => x);
         var restoredBefore = restores;
         away.Enabled = true;
+        alsoAway.Enabled = true;
         Frame();
         var atDraw = (restores - restoredBefore, renderer.ArtLetGo.RestoredAtDraw - before.RestoredAtDraw, screen!.AsSpan().SequenceEqual(first));
 
@@ -292,7 +297,9 @@ internal static class Program
         var drawsBefore = renderer.ArtLetGo.RestoredAtDraw;
         restoredBefore = restores;
         renderer.Upload(hidden);
+        renderer.Upload(alsoHidden);
         away.Enabled = true;
+        alsoAway.Enabled = true;
         Frame();
         var ahead = (restores - restoredBefore, renderer.ArtLetGo.RestoredAtDraw - drawsBefore, screen!.AsSpan().SequenceEqual(first));
         output.WriteLine($"let-go {letGo} {hidden.HasPixels} {shown.HasPixels} {alphaWhileAway} {atDraw.Item1} {atDraw.Item2} {atDraw.Item3} {ahead.Item1} {ahead.Item2} {ahead.Item3}");
