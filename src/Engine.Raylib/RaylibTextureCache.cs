@@ -172,10 +172,9 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
         renders++;
         StartUploads();
         streamer?.TakeFinished(adoptFinished ??= AdoptFinished);
-        if (renders % 4 == 0)
-        {
-            LetGoOfUndrawn();
-        }
+        // Every render: a few hundred held textures are checked in microseconds, and a sweep every few
+        // renders would hold each doll's art for as many renders again.
+        LetGoOfUndrawn();
     }
 
     /// <summary>
@@ -189,7 +188,7 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
     /// </summary>
     public int RendersBeforeLettingGo { get; set; } = 4;
 
-    // Several dolls' worth of art let go between trims: a trim walks the whole heap, some milliseconds.
+    // Several dolls' worth of art let go between trims.
     private const long TrimAfterBytes = 32L << 20;
 
     /// <summary>Drops the GPU copies of art that can have its pixels again and was not drawn lately.</summary>
@@ -213,12 +212,15 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
 
         // llvmpipe's copies come from the C heap, mostly below its own-mapping size: freed ones leave
         // holes that art of other sizes does not fill, and the resident set would keep growing.
-        if (bytesLetGo >= TrimAfterBytes)
+        // The trim walks the whole heap (milliseconds): done on a worker, one at a time.
+        if (bytesLetGo >= TrimAfterBytes && (trimming is null || trimming.IsCompleted))
         {
-            NativeHeap.Trim();
+            trimming = Task.Run(NativeHeap.Trim);
             bytesLetGo = 0;
         }
     }
+
+    private Task? trimming;
 
     private void AdoptFinished(Texture2D texture, TextureStreamer.Uploaded uploaded)
     {
