@@ -89,9 +89,11 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
     /// </summary>
     public void Upload(Texture2D texture)
     {
-        // Asked ahead for art that may have been let go (see LetGoOfUndrawn): one still held needs nothing.
-        if (Environment.CurrentManagedThreadId == renderThread && textures.ContainsKey(texture))
+        // Asked ahead for art that may have been let go (see LetGoOfUndrawn): one still held is kept
+        // for the draw it is asked for, instead of being let go and read again just before it.
+        if (Environment.CurrentManagedThreadId == renderThread && textures.TryGetValue(texture, out var held))
         {
+            held.LastUsedRender = Math.Max(held.LastUsedRender, renders + RendersAhead);
             return;
         }
 
@@ -188,6 +190,13 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
     /// </summary>
     public int RendersBeforeLettingGo { get; set; } = 4;
 
+    /// <summary>
+    /// Renders art asked for ahead (<see cref="Upload"/>) is kept for its draw: a load asks for a doll's
+    /// art four dolls, about twelve renders, before its photo, so art a doll in between wears too is
+    /// not let go and read again. 16 with five dolls ahead was as quick and held 15 MB more.
+    /// </summary>
+    public const int RendersAhead = 12;
+
     // Several dolls' worth of art let go between trims.
     private const long TrimAfterBytes = 32L << 20;
 
@@ -249,7 +258,7 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
         // Art brought back ahead is for a doll a few renders from now: it is not let go before then.
         if (texture.CanRestorePixels)
         {
-            gpu.LastUsedRender += RendersBeforeLettingGo;
+            gpu.LastUsedRender += RendersAhead;
         }
 
         return gpu;

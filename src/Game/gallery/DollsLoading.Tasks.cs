@@ -165,7 +165,7 @@ public partial class DollsLoading
     /// doll's art has landed (rasterized into the disk cache at start, see <see cref="ArtPreload"/>) by
     /// its turn, few enough that the art of a hundred dolls is never held at once.
     /// </summary>
-    private const int ArtAsked = 5;
+    private const int ArtAsked = 4;
 
     /// <summary>
     /// Asks for the art the save wears ahead of its turn: loads what was never loaded, and has the

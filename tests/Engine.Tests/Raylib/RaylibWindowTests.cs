@@ -116,6 +116,9 @@ public sealed class RaylibWindowTests(WindowProbeRun probe)
 
         // Asked for ahead: each read once, on a worker, not by the draw, and the screen as before.
         Assert.Equal(["2", "0", "True"], fact[8..11]);
+
+        // Asked for ahead while still held: only the other hidden sprite's copy went meanwhile.
+        Assert.Equal("1", fact[11]);
     }
 
     [WindowFact]

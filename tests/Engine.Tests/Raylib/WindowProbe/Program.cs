@@ -302,7 +302,18 @@ internal static class Program
         alsoAway.Enabled = true;
         Frame();
         var ahead = (restores - restoredBefore, renderer.ArtLetGo.RestoredAtDraw - drawsBefore, screen!.AsSpan().SequenceEqual(first));
-        output.WriteLine($"let-go {letGo} {hidden.HasPixels} {shown.HasPixels} {alphaWhileAway} {atDraw.Item1} {atDraw.Item2} {atDraw.Item3} {ahead.Item1} {ahead.Item2} {ahead.Item3}");
+        // Asked for ahead while still held (a doll a few photos from now wears it): kept, not let go.
+        var letGoBefore = renderer.ArtLetGo.LetGo;
+        away.Enabled = false;
+        alsoAway.Enabled = false;
+        for (var i = 0; i < renderer.RendersBeforeLettingGo + 4; i++)
+        {
+            renderer.Upload(hidden);
+            Frame(compared: false);
+        }
+
+        var keptWhileAsked = renderer.ArtLetGo.LetGo - letGoBefore;
+        output.WriteLine($"let-go {letGo} {hidden.HasPixels} {shown.HasPixels} {alphaWhileAway} {atDraw.Item1} {atDraw.Item2} {atDraw.Item3} {ahead.Item1} {ahead.Item2} {ahead.Item3} {keptWhileAsked}");
     }
 
     /// <summary>A fresh scene on the window with a camera over black, drawn by the render system.</summary>
