@@ -185,8 +185,8 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
     /// pictures are made only a drag or the editor draws any of it. A load photographs a doll every few
     /// renders, so art the next doll wears again stays; a stage doll's parts go a moment after its
     /// picture is made (a still group is drawn from its picture from its second frame on). Measured at
-    /// 4, 8 and 12 with a hundred saves: 4 kept the peak lowest, and the editor draws what it shows
-    /// every frame, so nothing on screen is let go.
+    /// 4 and 8 with a hundred saves: 4 kept the peak lower, and the editor draws what it shows every
+    /// frame, so nothing on screen is let go.
     /// </summary>
     public int RendersBeforeLettingGo { get; set; } = 4;
 
