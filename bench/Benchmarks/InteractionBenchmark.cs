@@ -36,7 +36,7 @@ public static class InteractionBenchmark
             RandomSaves.AddTo(data, 50);
             StageBenchmark.Child("stage-child", "setup", data, cache, Path.Combine(root, "pictures.bin"), "1");
             var steps = options.Presses.ToString(CultureInfo.InvariantCulture);
-            foreach (var variant in new[] { "drag", "scroll" })
+            foreach (var variant in new[] { "drag", "scroll", "open" })
             {
                 var all = new List<double>();
                 for (var round = 0; round < options.Rounds; round++)
@@ -44,7 +44,7 @@ public static class InteractionBenchmark
                     var (check, frames, _) = StageBenchmark.Child("interact-child", variant, data, cache, steps);
                     all.AddRange(frames);
                     var s = new Summary(frames);
-                    Console.WriteLine(StageBenchmark.Invariant($"  {variant} round {round}: {frames.Count} frames, p50 {s.Median:0.00} ms, p95 {s.Quantile(0.95):0.00} ms; {check}"));
+                    Console.WriteLine(StageBenchmark.Invariant($"  {variant} round {round}: {frames.Count} frames, p50 {s.Median:0.00} ms, p95 {s.Quantile(0.95):0.00} ms, slowest {frames.Max():0.00} ms, first five {string.Join(' ', frames.Take(5).Select(f => f.ToString("0.0", CultureInfo.InvariantCulture)))}; {check}"));
                 }
 
                 var pooled = new Summary(all);
@@ -92,7 +92,12 @@ public static class InteractionBenchmark
 
         var window = IdleBenchmark.Run("xdotool", "search", "--sync", "--pid", Environment.ProcessId.ToString(CultureInfo.InvariantCulture))
             .Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
-        var (hand, observe, check) = variant == "drag" ? Drag(scene, window, steps) : Scroll(host, loop, scene, window, steps);
+        var (hand, observe, check) = variant switch
+        {
+            "drag" => Drag(scene, window, steps),
+            "open" => Open(scene, window),
+            _ => Scroll(host, loop, scene, window, steps),
+        };
         for (var i = 0; i < SettleFrames; i++)
         {
             host.RunFrame(loop);
@@ -184,6 +189,35 @@ public static class InteractionBenchmark
             }
         });
         return (hand, () => lowest = Math.Min(lowest, scroll.VerticalNormalizedPosition), () => StageBenchmark.Invariant($"group {largest} ({Wardrobe.Groups[largest].Items.Length} items), the list went down to {lowest:0.00} and back to {scroll.VerticalNormalizedPosition:0.00}"));
+    }
+
+    /// <summary>
+    /// Presses the edit button of the first doll card in view, as a player opens a saved doll: the
+    /// thumbnails and the stage are unloaded and the editor builds that doll, from art not drawn since
+    /// its photo. The hand waits two seconds after the release; the frames until then are timed.
+    /// </summary>
+    private static (Hand, Action, Func<string>) Open(Scene scene, string window)
+    {
+        var card = scene.FindObjectsOfType<CharBttn>().First(c => c.GameObject.ActiveInHierarchy);
+        var button = (RectTransform)card.GameObject.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == "BtnEdit").Transform;
+        var rect = button.ScreenRect;
+        var save = card.save_num;
+        var hand = new Hand(() =>
+        {
+            Move(window, rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2));
+            Thread.Sleep(100);
+            IdleBenchmark.Run("xdotool", "mousedown", "1");
+            Thread.Sleep(100);
+            IdleBenchmark.Run("xdotool", "mouseup", "1");
+            Thread.Sleep(2000);
+        });
+        string Opened()
+        {
+            var dolls = scene.FindObjectsOfType<Doll>();
+            return StageBenchmark.Invariant($"save {save} opened: {SaveManager.current_save_num == save}, {dolls.Length} doll(s), their art all there: {dolls.All(d => LazyItemSprite.AllResolved(d.GameObject))}");
+        }
+
+        return (hand, () => { }, Opened);
     }
 
     private static void Move(string window, float x, float y) =>

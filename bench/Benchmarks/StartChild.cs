@@ -79,6 +79,7 @@ public static class StartChild
         Phase("interactive");
         Console.WriteLine(Invariant($"{PhasesLine} {string.Join(' ', phases)} jit={System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} jit-main={System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:0}"));
         Console.WriteLine(Invariant($"{Interactive} {PeakMegabytes()}"));
+        var artAtInteractive = host.Renderer.ArtLetGo;
         if (then == "open")
         {
             GroupOpening.Measure(host, loop);
@@ -87,7 +88,7 @@ public static class StartChild
         {
             trace?.Phase = "stage";
             var staging = FillStage(host, loop, 50);
-            Console.WriteLine(Invariant($"peak {PeakMegabytes()} MB (resident at most: {building} MB after the scene was built, {loading} MB in the load, {staging} MB filling the stage; now {ResidentMegabytes()} MB); GPU {host.Renderer.UploadedTextureBytes >> 20} MB, group pictures {host.Renderer.Stats.GroupPictureBytes >> 20} MB"));
+            Console.WriteLine(Invariant($"peak {PeakMegabytes()} MB (resident at most: {building} MB after the scene was built, {loading} MB in the load, {staging} MB filling the stage; now {ResidentMegabytes()} MB); GPU {host.Renderer.UploadedTextureBytes >> 20} MB, group pictures {host.Renderer.Stats.GroupPictureBytes >> 20} MB; art let go {host.Renderer.ArtLetGo.LetGo} times, brought back at a draw {host.Renderer.ArtLetGo.RestoredAtDraw} ({artAtInteractive.LetGo} and {artAtInteractive.RestoredAtDraw} by interactive)"));
         }
 
         if (trace is not null)

@@ -11,4 +11,7 @@ internal sealed class GpuTexture(Raylib_cs.Texture2D handle, int version, bool p
 
     /// <summary>The backend's count of shown frames when this was last drawn.</summary>
     public long LastDrawn { get; set; }
+
+    /// <summary>The backend's count of renders when this was last drawn or arrived.</summary>
+    public long LastUsedRender { get; set; }
 }

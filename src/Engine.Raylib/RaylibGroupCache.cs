@@ -44,6 +44,10 @@ internal sealed unsafe class RaylibGroupCache(EngineLog log, Action<RenderPass, 
     /// <summary>Colour bytes of the pictures held (four a pixel; render targets also have a depth buffer).</summary>
     public long PictureBytes => entries.Values.Where(e => e.HasTexture).Sum(e => 4L * e.Texture.Width * e.Texture.Height);
 
+    /// <summary>Whether <see cref="Prepare"/> will draw the group from a picture it already has, not from its commands.</summary>
+    public bool HasPictureFor(DrawGroup group) =>
+        Enabled && entries.TryGetValue(group.CacheKey, out var entry) && entry.Version == group.ContentVersion && entry.Built && !entry.DrawsDirect;
+
     /// <summary>The picture to draw the group from this frame (built now if needed), or null to draw it command by command.</summary>
     public GroupPicture? Prepare(RenderPass pass, DrawGroup group, Size target, Size screen)
     {

@@ -68,6 +68,7 @@ internal sealed unsafe class RaylibPassDrawer
         // would drop its viewport.
         var (screenWidth, screenHeight) = (Rl.GetRenderWidth(), Rl.GetRenderHeight());
         var size = target is null ? new Size(screenWidth, screenHeight) : new Size(target.Width, target.Height);
+        BringBackWhatIsDrawn(pass);
         plan.Clear();
         foreach (var group in pass.Groups)
         {
@@ -143,6 +144,29 @@ internal sealed unsafe class RaylibPassDrawer
         && (pass.Commands[0].Texture is not { } texture || textures.Get(texture) is not null);
 
     /// <summary>Draws commands moved by a whole-pixel offset (into a group's picture), clips moved alike.</summary>
+    /// <summary>
+    /// Art the pass draws that was let go (see <see cref="RaylibTextureCache.RendersBeforeLettingGo"/>)
+    /// is had again all at once, on every core, before the first of it is drawn: a doll whose picture
+    /// is made again (an editor press, a drag) needs all its parts in the same frame.
+    /// </summary>
+    private void BringBackWhatIsDrawn(RenderPass pass)
+    {
+        var next = 0;
+        foreach (var group in pass.Groups)
+        {
+            textures.NoteLetGo(pass.Commands, next, group.Start - next);
+            if (!Groups.HasPictureFor(group))
+            {
+                textures.NoteLetGo(pass.Commands, group.Start, group.Count);
+            }
+
+            next = Math.Max(next, group.Start + group.Count);
+        }
+
+        textures.NoteLetGo(pass.Commands, next, pass.Commands.Count - next);
+        textures.BringBackNoted();
+    }
+
     private void DrawSpan(RenderPass pass, int start, int count, Point offset)
     {
         if (count <= 0)

@@ -57,6 +57,16 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// <summary>Whether textures handed to <see cref="Upload"/> go up on a thread of their own.</summary>
     public bool UploadsAhead => textures.UploadsAhead;
 
+    /// <summary>Renders that released art that can have its pixels again stays on the GPU undrawn.</summary>
+    public int RendersBeforeLettingGo
+    {
+        get => textures.RendersBeforeLettingGo;
+        set => textures.RendersBeforeLettingGo = value;
+    }
+
+    /// <summary>GPU copies of released art let go, and uploaded again at a draw, so far: for tests and benchmarks.</summary>
+    public (int LetGo, int RestoredAtDraw) ArtLetGo => (textures.LetGo, textures.RestoredAtDraw);
+
     /// <summary>Textures currently held on the GPU.</summary>
     public int UploadedTextureCount => textures.Count;
 

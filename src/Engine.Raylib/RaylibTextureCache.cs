@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using DressUp.Engine.Logging;
+using DressUp.Engine.Platform;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -8,18 +9,27 @@ namespace DressUp.Engine.Raylib;
 /// <summary>
 /// The window backend's copies of textures on the GPU: uploaded on first use (or taken over from the
 /// uploads thread), again when the pixels' version moved, freed when the texture dies. Packed textures
-/// that have not been drawn for a while are let go and uploaded again when next drawn. Runs on the
-/// render thread but for <see cref="Upload"/>.
+/// that have not been drawn for a while are let go and uploaded again when next drawn, and so is
+/// released art that can have its pixels again (<see cref="Texture2D.RestoresFrom"/>) once a few renders
+/// went by without it. Runs on the render thread but for <see cref="Upload"/>.
 /// </summary>
 internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter counter) : IDisposable
 {
     private readonly int renderThread = Environment.CurrentManagedThreadId;
     private readonly List<Texture2D> evicted = [];
     private long shownFrames;
+    private long renders;
+    private long bytesLetGo;
     private readonly Dictionary<Texture2D, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture2D> sweep = [];
     private readonly HashSet<Texture2D> failedUploads = new(ReferenceEqualityComparer.Instance);
     private readonly ConcurrentQueue<Texture2D> uploadRequests = new();
+
+    // Art let go that the pass being drawn needs (see NoteLetGo).
+    private readonly List<Texture2D> noted = [];
+
+    // Art being brought back on workers (see Upload), by texture; touched on the render thread only.
+    private readonly Dictionary<Texture2D, Task> restoring = new(ReferenceEqualityComparer.Instance);
     private Texture2D? lastTexture;
     private GpuTexture? lastGpu;
     private volatile TextureStreamer? streamer;
@@ -31,6 +41,12 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
 
     /// <summary>Textures currently held on the GPU.</summary>
     public int Count => textures.Count;
+
+    /// <summary>GPU copies of released art let go so far (see <see cref="RendersBeforeLettingGo"/>), for tests and benchmarks.</summary>
+    public int LetGo { get; private set; }
+
+    /// <summary>Uploads of released art from pixels had again, at a draw (not ahead), for tests and benchmarks.</summary>
+    public int RestoredAtDraw { get; private set; }
 
     /// <summary>Bytes of the textures held on the GPU, four a pixel (a third more with mipmaps).</summary>
     public long Bytes => textures.Values.Sum(t => 4L * t.Handle.Width * t.Handle.Height * (t.Handle.Mipmaps > 1 ? 4 : 3) / 3);
@@ -51,13 +67,14 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
         }
         else if (!textures.TryGetValue(texture, out gpu))
         {
-            gpu = streamer?.Take(texture) is { } uploaded ? Adopt(texture, uploaded) : UploadFirst(texture);
+            gpu = TakeAhead(texture, out var lent) is { } uploaded ? Adopt(texture, uploaded) : UploadFirst(texture, lent);
         }
 
         if (gpu is not null)
         {
             Refresh(texture, gpu);
             gpu.LastDrawn = shownFrames;
+            gpu.LastUsedRender = renders;
         }
 
         lastTexture = texture;
@@ -72,6 +89,26 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
     /// </summary>
     public void Upload(Texture2D texture)
     {
+        // Asked ahead for art that may have been let go (see LetGoOfUndrawn): one still held is kept
+        // for the draw it is asked for, instead of being let go and read again just before it.
+        if (Environment.CurrentManagedThreadId == renderThread && textures.TryGetValue(texture, out var held))
+        {
+            held.LastUsedRender = Math.Max(held.LastUsedRender, renders + RendersAhead);
+            return;
+        }
+
+        if (texture.CanRestorePixels)
+        {
+            // Art let go comes back from the disk: decoded on a worker, so many come back at once and
+            // the uploads thread only uploads. Without that thread it comes back at its draw.
+            if (Environment.CurrentManagedThreadId == renderThread && streamer is { } uploading && !restoring.ContainsKey(texture))
+            {
+                restoring[texture] = Task.Run(() => RestoreAhead(uploading, texture));
+            }
+
+            return;
+        }
+
         if (streamer is { } running)
         {
             // A worker waits while the queue is full, so decoded art does not outrun its uploads;
@@ -89,6 +126,22 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
         if (Environment.CurrentManagedThreadId == renderThread)
         {
             StartUploads();
+        }
+    }
+
+    private void RestoreAhead(TextureStreamer running, Texture2D texture)
+    {
+        try
+        {
+            if (LentPixels.Restore(texture) is { } pixels)
+            {
+                running.Enqueue(texture, pixels);
+            }
+        }
+        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException)
+        {
+            // Brought back at its draw instead, which says why if it fails there too.
+            log.Info("Texture {0} was not brought back ahead: {1}", texture.Name, e.Message);
         }
     }
 
@@ -118,9 +171,65 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
     /// <summary>Render thread, each frame: takes over what the uploads thread has finished.</summary>
     public void AdoptUploads()
     {
+        renders++;
         StartUploads();
         streamer?.TakeFinished(adoptFinished ??= AdoptFinished);
+        // Every render: a few hundred held textures are checked in microseconds, and a sweep every few
+        // renders would hold each doll's art for as many renders again.
+        LetGoOfUndrawn();
     }
+
+    /// <summary>
+    /// Renders that released art stays on the GPU without being drawn. llvmpipe keeps every texture in
+    /// RAM: a hundred dolls' worn art is about 200 MB there, while after their photos and the stage's
+    /// pictures are made only a drag or the editor draws any of it. A load photographs a doll every few
+    /// renders, so art the next doll wears again stays; a stage doll's parts go a moment after its
+    /// picture is made (a still group is drawn from its picture from its second frame on). Measured at
+    /// 4 and 8 with a hundred saves: 4 kept the peak lower, and the editor draws what it shows every
+    /// frame, so nothing on screen is let go.
+    /// </summary>
+    public int RendersBeforeLettingGo { get; set; } = 4;
+
+    /// <summary>
+    /// Renders art asked for ahead (<see cref="Upload"/>) is kept for its draw: a load asks for a doll's
+    /// art four dolls, about twelve renders, before its photo, so art a doll in between wears too is
+    /// not let go and read again. 16 with five dolls ahead was as quick and held 15 MB more.
+    /// </summary>
+    public const int RendersAhead = 12;
+
+    // Several dolls' worth of art let go between trims.
+    private const long TrimAfterBytes = 32L << 20;
+
+    /// <summary>Drops the GPU copies of art that can have its pixels again and was not drawn lately.</summary>
+    private void LetGoOfUndrawn()
+    {
+        evicted.Clear();
+        foreach (var (texture, gpu) in textures)
+        {
+            if (renders - gpu.LastUsedRender > RendersBeforeLettingGo && texture.CanRestorePixels && !texture.KeepsPixelsInMemory)
+            {
+                evicted.Add(texture);
+            }
+        }
+
+        LetGo += evicted.Count;
+        foreach (var texture in evicted)
+        {
+            bytesLetGo += 4L * texture.Width * texture.Height;
+            Release(texture);
+        }
+
+        // llvmpipe's copies come from the C heap, mostly below its own-mapping size: freed ones leave
+        // holes that art of other sizes does not fill, and the resident set would keep growing.
+        // The trim walks the whole heap (milliseconds): done on a worker, one at a time.
+        if (bytesLetGo >= TrimAfterBytes && (trimming is null || trimming.IsCompleted))
+        {
+            trimming = Task.Run(NativeHeap.Trim);
+            bytesLetGo = 0;
+        }
+    }
+
+    private Task? trimming;
 
     private void AdoptFinished(Texture2D texture, TextureStreamer.Uploaded uploaded)
     {
@@ -144,18 +253,115 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
             Mipmaps = 1,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
-        return Keep(texture, handle, uploaded.Version);
+        var gpu = Keep(texture, handle, uploaded.Version);
+
+        // Art brought back ahead is for a doll a few renders from now: it is not let go before then.
+        if (texture.CanRestorePixels)
+        {
+            gpu.LastUsedRender += RendersAhead;
+        }
+
+        return gpu;
     }
 
-    private GpuTexture? UploadFirst(Texture2D texture)
+    /// <summary>Notes the art among the commands that was let go and is not on its way back already.</summary>
+    public void NoteLetGo(List<DrawCommand> commands, int start, int count)
+    {
+        for (var i = start; i < start + count && i < commands.Count; i++)
+        {
+            if (commands[i].Texture is { CanRestorePixels: true } texture && !textures.ContainsKey(texture) && !restoring.ContainsKey(texture)
+                && !failedUploads.Contains(texture) && !noted.Contains(texture))
+            {
+                noted.Add(texture);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Has the noted art's pixels again on every core at once and uploads them here; one alone is left
+    /// to its draw. The render waits for this either way: it draws nothing missing.
+    /// </summary>
+    public void BringBackNoted()
+    {
+        if (noted.Count > 1)
+        {
+            var pixels = new LentPixels?[noted.Count];
+            Parallel.For(0, noted.Count, i => pixels[i] = TryRestore(noted[i]));
+            for (var i = 0; i < noted.Count; i++)
+            {
+                if (pixels[i] is { } lent)
+                {
+                    RestoredAtDraw++;
+                    _ = UploadFirst(noted[i], lent);
+                }
+            }
+        }
+
+        noted.Clear();
+    }
+
+    private LentPixels? TryRestore(Texture2D texture)
+    {
+        try
+        {
+            return LentPixels.Restore(texture);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException)
+        {
+            // Tried again at its draw, which says so if it fails there too.
+            log.Info("Texture {0} was not had again with the others: {1}", texture.Name, e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// What the uploads thread made of the texture, waiting for art being brought back on a worker
+    /// first (its pixels are on their way: decoding them again here would only take longer).
+    /// </summary>
+    private TextureStreamer.Uploaded? TakeAhead(Texture2D texture, out LentPixels? lent)
+    {
+        lent = null;
+        if (restoring.Remove(texture, out var reading) && !reading.Wait(restoreWaitLimit))
+        {
+            log.Error("Texture {0} was still being brought back after {1} s; it is read again at its draw.", texture.Name, restoreWaitLimit.TotalSeconds);
+        }
+
+        return streamer?.Take(texture, out lent);
+    }
+
+    private static readonly TimeSpan restoreWaitLimit = TimeSpan.FromSeconds(2);
+
+    private GpuTexture? UploadFirst(Texture2D texture, LentPixels? lent = null)
     {
         if (failedUploads.Contains(texture))
         {
+            lent?.Return();
             return null;
         }
 
         counter.Upload();
-        var handle = Load(texture);
+        if (texture.CanRestorePixels && lent is null)
+        {
+            RestoredAtDraw++;
+        }
+
+        Raylib_cs.Texture2D handle;
+        try
+        {
+            handle = lent is null ? Load(texture) : Load(texture, lent.Pixels);
+        }
+        catch (InvalidOperationException e)
+        {
+            // Released art whose pixels could not be had again: drawn as missing, said once.
+            failedUploads.Add(texture);
+            log.Error("Could not upload the texture {0}: {1}", texture.Name, e.Message);
+            return null;
+        }
+        finally
+        {
+            lent?.Return();
+        }
+
         if (handle.Id == 0)
         {
             failedUploads.Add(texture);
@@ -174,9 +380,10 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
             Rl.GenTextureMipmaps(ref handle);
         }
 
-        var gpu = new GpuTexture(handle, version, texture.PointFilter);
+        var gpu = new GpuTexture(handle, version, texture.PointFilter) { LastUsedRender = renders };
         ApplySampling(gpu);
         textures[texture] = gpu;
+        restoring.Remove(texture);
 
         // llvmpipe keeps its copy in RAM too; art that is never written again need not be held twice.
         // A packed texture keeps its small copy, so this one can go while it is out of sight.
@@ -234,9 +441,27 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
 
     private static Raylib_cs.Texture2D Load(Texture2D texture)
     {
-        uint id;
+        if (texture.CanRestorePixels)
+        {
+            var restored = LentPixels.Restore(texture) ?? throw new InvalidOperationException("its pixels could not be had again after their release");
+            try
+            {
+                return Load(texture, restored.Pixels);
+            }
+            finally
+            {
+                restored.Return();
+            }
+        }
+
         using var lease = texture.ReadPixels();
-        fixed (Rgba32* pixels = lease.Pixels)
+        return Load(texture, lease.Pixels);
+    }
+
+    private static Raylib_cs.Texture2D Load(Texture2D texture, ReadOnlySpan<Rgba32> source)
+    {
+        uint id;
+        fixed (Rgba32* pixels = source)
         {
             id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         }
@@ -263,6 +488,7 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
     {
         streamer?.Forget(texture);
         failedUploads.Remove(texture);
+        restoring.Remove(texture);
         if (ReferenceEquals(texture, lastTexture))
         {
             lastTexture = null;

@@ -107,14 +107,24 @@ internal sealed unsafe class TextureStreamer : IDisposable
     /// <paramref name="mayWait"/> (workers only) waits while the queue holds more than
     /// <see cref="QueuedBytesLimit"/>, for at most the wait limit.
     /// </summary>
-    public void Enqueue(Texture2D texture, bool mayWait)
+    public void Enqueue(Texture2D texture, bool mayWait) => Enqueue(texture, mayWait, null);
+
+    /// <summary>
+    /// Queues pixels already read (released art had again on a worker, see <see cref="Texture2D.RestoresFrom"/>):
+    /// the uploads thread only uploads them, and the lease goes back once they are up or skipped. Never
+    /// waits for room: what is brought back is a few dolls' art asked for by the render thread, which
+    /// waits for it, and pool threads blocked here would starve the pool.
+    /// </summary>
+    public void Enqueue(Texture2D texture, LentPixels pixels) => Enqueue(texture, mayWait: false, pixels);
+
+    private void Enqueue(Texture2D texture, bool mayWait, LentPixels? lent)
     {
         if (mayWait)
         {
             WaitForRoom();
         }
 
-        var upload = new Upload(texture);
+        var upload = new Upload(texture) { Lent = lent };
         if (!queue.IsAddingCompleted && uploads.TryAdd(texture, upload))
         {
             lock (room)
@@ -132,6 +142,10 @@ internal sealed unsafe class TextureStreamer : IDisposable
                 uploads.TryRemove(texture, out _);
                 Dequeued(upload);
             }
+        }
+        else
+        {
+            lent?.Return();
         }
     }
 
@@ -158,6 +172,7 @@ internal sealed unsafe class TextureStreamer : IDisposable
     // Every upload added to the queue comes through here once, whatever became of it.
     private void Dequeued(Upload upload)
     {
+        upload.Lent?.Return();
         lock (room)
         {
             queuedBytes -= upload.Bytes;
@@ -170,8 +185,15 @@ internal sealed unsafe class TextureStreamer : IDisposable
     /// holds, now the caller's; waits for an upload in hand. Null when the texture was not queued or
     /// not uploaded yet (it is then taken off the queue): the caller uploads it.
     /// </summary>
-    public Uploaded? Take(Texture2D texture)
+    public Uploaded? Take(Texture2D texture) => Take(texture, out _);
+
+    /// <summary>
+    /// As <see cref="Take(Texture2D)"/>; an upload still queued with pixels read ahead hands them over
+    /// in <paramref name="lent"/> instead, for the caller to upload and give back.
+    /// </summary>
+    public Uploaded? Take(Texture2D texture, out LentPixels? lent)
     {
+        lent = null;
         if (!uploads.TryRemove(texture, out var upload))
         {
             return null;
@@ -182,6 +204,8 @@ internal sealed unsafe class TextureStreamer : IDisposable
             if (upload.Stage == Stage.Queued)
             {
                 upload.Stage = Stage.Skipped;
+                lent = upload.Lent;
+                upload.Lent = null;
                 return null;
             }
         }
@@ -339,11 +363,21 @@ internal sealed unsafe class TextureStreamer : IDisposable
         }
 
         var version = texture.Version;
-        using var lease = texture.ReadPixels();
         uint id;
-        fixed (Rgba32* pixels = lease.Pixels)
+        if (upload.Lent is { } lent)
         {
-            id = Gl.UploadTexture(texture.Width, texture.Height, pixels);
+            fixed (Rgba32* pixels = lent.Pixels)
+            {
+                id = Gl.UploadTexture(texture.Width, texture.Height, pixels);
+            }
+        }
+        else
+        {
+            using var lease = texture.ReadPixels();
+            fixed (Rgba32* pixels = lease.Pixels)
+            {
+                id = Gl.UploadTexture(texture.Width, texture.Height, pixels);
+            }
         }
 
         // The main context may draw it as soon as it is published: it must be complete by then.
@@ -367,6 +401,9 @@ internal sealed unsafe class TextureStreamer : IDisposable
         public Stage Stage { get; set; }
 
         public Uploaded? Result { get; set; }
+
+        /// <summary>Pixels read ahead on a worker, uploaded instead of reading the texture.</summary>
+        public LentPixels? Lent { get; set; }
 
         public ManualResetEventSlim Finished { get; } = new();
     }

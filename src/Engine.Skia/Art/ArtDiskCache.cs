@@ -68,8 +68,41 @@ internal sealed class ArtDiskCache(string folder, EngineLog? log = null)
         }
 
         Touch(key);
-        using var bitmap = SKBitmap.Decode(png);
-        return bitmap is null ? null : new TrimmedArt(bitmap.Width, bitmap.Height, SkiaPixels.Read(bitmap), new Vector2(pivotX, pivotY), pixelsPerUnit);
+        using var codec = SKCodec.Create(png);
+        if (codec is null)
+        {
+            return null;
+        }
+
+        var pixels = new Rgba32[codec.Info.Width * codec.Info.Height];
+        return Decode(codec, pixels) ? new TrimmedArt(codec.Info.Width, codec.Info.Height, pixels, new Vector2(pivotX, pivotY), pixelsPerUnit) : null;
+    }
+
+    /// <summary>
+    /// Decodes an entry's pixels into <paramref name="destination"/>, which must be their size; false when
+    /// the entry is gone, unreadable or of another size.
+    /// </summary>
+    public bool TryReadInto(string key, Span<Rgba32> destination)
+    {
+        var png = PngPath(key);
+        if (!File.Exists(png))
+        {
+            return false;
+        }
+
+        using var codec = SKCodec.Create(png);
+        return codec is not null && codec.Info.Width * codec.Info.Height == destination.Length && Decode(codec, destination);
+    }
+
+    // Decoded straight into the caller's pixels as stored (straight alpha), with no bitmap in between:
+    // art brought back for a draw lands in the backend's buffer and nowhere else.
+    private static unsafe bool Decode(SKCodec codec, Span<Rgba32> destination)
+    {
+        fixed (Rgba32* pixels = destination)
+        {
+            var result = codec.GetPixels(SkiaPixels.StraightInfo(codec.Info.Width, codec.Info.Height), (nint)pixels);
+            return result == SKCodecResult.Success;
+        }
     }
 
     /// <summary>Stores the art; false when the cache folder refused it (logged the first time only).</summary>

@@ -214,6 +214,27 @@ public sealed partial class SkiaSpriteLoader : ISpriteLoader
     /// <param name="keep">False to only make sure the disk cache has the art: nothing is decoded or returned.</param>
     private Sprite? LoadUncached(string resourceName, float relativeScale, bool keep = true)
     {
+        if (LoadArt(resourceName, relativeScale, keep) is not var (art, key) || art is null)
+        {
+            return null;
+        }
+
+        var releases = ReleasesPixelsOf(resourceName);
+        var sprite = art.ToSprite(resourceName, !releases);
+        if (releases)
+        {
+            sprite.Texture.RestoresFrom = Restorer(resourceName, relativeScale, key);
+        }
+
+        return sprite;
+    }
+
+    /// <summary>
+    /// The art from the disk cache, else rasterized (and cached), with its cache key; null when it has no
+    /// source or failed (logged). With <paramref name="keep"/> off a cached entry is not read.
+    /// </summary>
+    private (TrimmedArt? Art, string Key)? LoadArt(string resourceName, float relativeScale, bool keep = true)
+    {
         try
         {
             var (unwarped, warp) = ArtVariants.ParseWarp(resourceName);
@@ -233,13 +254,13 @@ public sealed partial class SkiaSpriteLoader : ISpriteLoader
             var key = ArtDiskCache.Key(cachedName, File.ReadAllBytes(source), scale, CanvasPivot);
             if (!keep && cache.Contains(key))
             {
-                return null;
+                return (null, key);
             }
 
             if (cache.TryRead(key) is { } cached)
             {
                 Interlocked.Increment(ref cacheHits);
-                return cached.ToSprite(resourceName, !ReleasesPixelsOf(resourceName));
+                return (cached, key);
             }
 
             var art = RasterizeAndTrim(source, scale, blurred);
@@ -253,7 +274,7 @@ public sealed partial class SkiaSpriteLoader : ISpriteLoader
             art = warp is null ? art : art.Warped(warp, art.PixelsPerUnit / PixelsPerUnit);
 
             cache.Write(key, art);
-            return keep ? art.ToSprite(resourceName, !ReleasesPixelsOf(resourceName)) : null;
+            return (keep ? art : null, key);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or FormatException or System.Xml.XmlException)
         {
@@ -261,6 +282,35 @@ public sealed partial class SkiaSpriteLoader : ISpriteLoader
             return null;
         }
     }
+
+    /// <summary>
+    /// Brings released art's pixels back for a backend that let its copy go: read from the disk cache
+    /// straight into the backend's buffer, or, should the entry be gone, rasterized again. The cache
+    /// holds exactly the pixels the texture was made with (PNG keeps straight alpha as it is).
+    /// </summary>
+    private PixelSource Restorer(string resourceName, float relativeScale, string key) => destination =>
+    {
+        try
+        {
+            if (cache.TryReadInto(key, destination))
+            {
+                return true;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Info("Art {0} was not in the cache to be drawn again ({1}); it is made afresh.", resourceName, e.Message);
+        }
+
+        if (LoadArt(resourceName, relativeScale) is not ({ } art, _) || art.Pixels.Length != destination.Length)
+        {
+            log?.Error("Art {0} could not be had again to be drawn.", resourceName);
+            return false;
+        }
+
+        art.Pixels.CopyTo(destination);
+        return true;
+    };
 
     // A canvas in flight costs its bitmap and its visible part, growing with the square of the scale:
     // the semaphore holds them to the budget at every scale.

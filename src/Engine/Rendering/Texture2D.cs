@@ -98,6 +98,24 @@ public sealed class Texture2D : EngineObject
     /// </summary>
     public bool KeepsAlphaAfterRelease { get; set; } = true;
 
+    /// <summary>
+    /// Where released pixels can be had again (art's disk cache): writes exactly the pixels the texture
+    /// was made with into a span of <see cref="Width"/> × <see cref="Height"/>, false when it cannot.
+    /// With one, a backend may drop its copy of art nobody draws and make it again at the next draw.
+    /// </summary>
+    public PixelSource? RestoresFrom { get; set; }
+
+    /// <summary>
+    /// For backends: writes released pixels, had again from <see cref="RestoresFrom"/>, into a buffer of
+    /// the backend's own (native memory goes back at once, where a pooled array would wait in the pool
+    /// or for a collection); the texture stays released. False when they cannot be had.
+    /// </summary>
+    internal bool RestorePixelsInto(Span<Rgba32> destination) =>
+        destination.Length == Width * Height && CanRestorePixels && RestoresFrom!(destination);
+
+    /// <summary>True when the pixels were released but can be had again (see <see cref="RestoresFrom"/>).</summary>
+    public bool CanRestorePixels => RestoresFrom is not null && store.Kind is PixelStoreKind.AlphaOnly or PixelStoreKind.Released;
+
     /// <summary>False once <see cref="ReleasePixels"/> ran: only the alpha is left, if that.</summary>
     public bool HasPixels => store.Kind is PixelStoreKind.Unpacked or PixelStoreKind.Packed;
 
@@ -254,13 +272,28 @@ public sealed class Texture2D : EngineObject
     }
 
     /// <summary>
-    /// The pixels for reading, packed or not, without changing the texture: a packed one is inflated
-    /// into a pooled buffer that goes back when the returned lease is disposed.
+    /// The pixels for reading, packed or not, without changing the texture: a packed one is inflated,
+    /// and released ones are had again from <see cref="RestoresFrom"/>, into a pooled buffer that goes
+    /// back when the returned lease is disposed.
     /// </summary>
     public PixelLease ReadPixels()
     {
         FinishRead();
-        if (store.Packed is not { } packed)
+        var held = store;
+        if (held.Kind is PixelStoreKind.AlphaOnly or PixelStoreKind.Released && RestoresFrom is { } source)
+        {
+            // The texture stays released: the pixels are lent for one upload and go back to the pool.
+            var restored = ArrayPool<Rgba32>.Shared.Rent(Width * Height);
+            if (!source(restored.AsSpan(0, Width * Height)))
+            {
+                ArrayPool<Rgba32>.Shared.Return(restored);
+                throw new InvalidOperationException($"The pixels of texture '{Name}' could not be had again after their release.");
+            }
+
+            return new PixelLease(restored, Width * Height, pooled: true);
+        }
+
+        if (held.Packed is not { } packed)
         {
             return new PixelLease(Writable(), Width * Height, pooled: false);
         }

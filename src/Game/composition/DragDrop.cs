@@ -189,6 +189,14 @@ public partial class DragDrop : Behaviour
         // Pets sit a little below the dolls' floor line: grabbing one there must not make it jump up.
         lowestGrabbed = getTarget.GetComponent<Doll>() is null ? MathF.Min(lowestFeet, position.Y) : lowestFeet;
         BringToFront(getTarget);
+
+        // A still doll is drawn from its picture, its parts' art let go; it is drawn part by part
+        // once it moves, so that art is asked back now, a frame or more before the first move.
+        foreach (var part in getTarget.GetComponentsInChildren<LazyItemSprite>())
+        {
+            part.BringBack();
+        }
+
         grabbedUnderZone = ZoneCovers(pointer);
         grabPointer = pointer;
         ShowTrashZone(true);

@@ -7,7 +7,10 @@ namespace DressUp.Game;
 public partial class DollsLoading
 {
 #pragma warning disable IDE1006 // the selection screen starts the load by this name
-    /// <summary>The thumbnails of all saves in save order, then the stage, then the doll buttons.</summary>
+    /// <summary>
+    /// The thumbnails of all saves, dolls that wear the same things one after another (see
+    /// <see cref="DollsByLikeness"/>), then the stage, then the doll buttons.
+    /// </summary>
     public IEnumerator CorLoadDolls_SaveIconsOnly(OnDollProcessed? onProcessed)
 #pragma warning restore IDE1006
     {
@@ -26,19 +29,24 @@ public partial class DollsLoading
             yield return Wait.NextFrame;
         }
 
-        var saves = SaveManager.GetSavesIndexes();
+        var saves = DollsByLikeness.Order(SaveManager.GetSavesIndexes());
         var total = saves.Count;
-        var art = RequestArtOf(saves);
-        if (!art.TrueForAll(a => a.TryResolve()))
+        for (var i = 0; i < saves.Count && i < ArtAsked; i++)
         {
-            yield return Wait.Until(() => art.TrueForAll(a => a.TryResolve()));
+            RequestArtOf(saves[i]);
         }
+
         while (saves.Count > 0)
         {
             ShowProgressLikeDollCounter(total - saves.Count);
             yield return Wait.NextFrame;
             var save_num = saves[0];
             saves.RemoveAt(0);
+            if (saves.Count >= ArtAsked)
+            {
+                RequestArtOf(saves[ArtAsked - 1]);
+            }
+
             yield return ProcessDoll(save_num, true, false);
         }
 
@@ -153,43 +161,42 @@ public partial class DollsLoading
     }
 
     /// <summary>
-    /// Asks for the art of everything the saves wear before the first doll is built, and the load
-    /// waits for all of it: a first start then rasterizes it on the workers at once, where each doll
-    /// waiting for its own art would take one doll's worth at a time, and no photo is drawn while
-    /// art is still arriving.
+    /// Dolls whose art is asked for at a time, the one being photographed included: enough that each
+    /// doll's art has landed (rasterized into the disk cache at start, see <see cref="ArtPreload"/>) by
+    /// its turn, few enough that the art of a hundred dolls is never held at once.
     /// </summary>
-    private static List<LazyItemSprite> RequestArtOf(List<int> saves)
+    private const int ArtAsked = 4;
+
+    /// <summary>
+    /// Asks for the art the save wears ahead of its turn: loads what was never loaded, and has the
+    /// window backend bring back what it let go since another doll wore it.
+    /// </summary>
+    private void RequestArtOf(int save_num)
     {
-        var asked = new List<LazyItemSprite>();
         if (GameDressUp.Instance is not { } editor)
         {
-            return asked;
+            return;
         }
 
-        foreach (var save_num in saves)
+        var items = SaveManager.LoadItems(save_num);
+        var build = items.Count > 0 && items[0] is > 0 and <= 1000 ? FitsBodyBuild.BuildOf(editor.GetItem(0, items[0] - 1)) : BodyBuild.Standard;
+        for (var group = 0; group < items.Count; group++)
         {
-            var items = SaveManager.LoadItems(save_num);
-            var build = items.Count > 0 && items[0] is > 0 and <= 1000 ? FitsBodyBuild.BuildOf(editor.GetItem(0, items[0] - 1)) : BodyBuild.Standard;
-            for (var group = 0; group < items.Count; group++)
+            // Built-in items only: pack items have their art in their bundle.
+            if (items[group] is > 0 and <= 1000 && editor.GetItem(group, items[group] - 1) is { } item && item.IsAlive()
+                && item.GetComponent<LazyItemSprite>() is { } lazy)
             {
-                // Built-in items only: pack items have their art in their bundle.
-                if (items[group] is > 0 and <= 1000 && editor.GetItem(group, items[group] - 1) is { } item && item.IsAlive()
-                    && item.GetComponent<LazyItemSprite>() is { } lazy)
+                // A round doll's garments are other art than the templates': the doll waits for those itself.
+                if (BodyBuilds.WarpOf(build) is not null && item.GetComponent<FitsBodyBuild>() is { } fits)
                 {
-                    // A round doll's garments are other art than the templates': the doll waits for those itself.
-                    if (BodyBuilds.WarpOf(build) is not null && item.GetComponent<FitsBodyBuild>() is { } fits)
-                    {
-                        fits.Prefetch(build);
-                        continue;
-                    }
-
-                    lazy.Request();
-                    asked.Add(lazy);
+                    fits.Prefetch(build);
+                    continue;
                 }
+
+                lazy.Request();
+                lazy.BringBack();
             }
         }
-
-        return asked;
     }
 
     private static async Task PackWhenRead(Texture2D photo)

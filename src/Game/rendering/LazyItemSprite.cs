@@ -114,6 +114,20 @@ public class LazyItemSprite : Behaviour
         TryResolve();
     }
 
+    /// <summary>
+    /// Asks the backend to have the art on the GPU again ahead of its draw when it let it go (see
+    /// <see cref="Texture2D.RestoresFrom"/>), so a doll built from art worn before is drawn without
+    /// waiting for it at its first draw.
+    /// </summary>
+    public void BringBack()
+    {
+        var sprite = GetComponent<SpriteRenderer>()?.Sprite ?? (loading is { IsDone: true } ? loading.Sprite : null);
+        if (sprite?.Texture is { CanRestorePixels: true } texture)
+        {
+            Scene.Services.Find<IRenderBackend>()?.Upload(texture);
+        }
+    }
+
     // A part that follows the body's build is asked for by the doll once it knows the build
     // (FitsBodyBuild.Refit, right after the clone wakes): asking here would load the standard
     // version for a round doll that never shows it.
@@ -123,6 +137,8 @@ public class LazyItemSprite : Behaviour
         {
             Request();
         }
+
+        BringBack();
     }
 
     protected override void Update()

@@ -7,7 +7,7 @@ namespace DressUp.Game;
 /// on a fresh machine (nothing cached yet) uses every core; the build then finds them ready. Item art
 /// is not here: it is loaded when its group is shown or a doll wears it (<see cref="LazyItemSprite"/>),
 /// so the start does not grow with the wardrobe. The stage backdrops and pets, loaded only when
-/// placed, are rasterized to the disk cache, so placing one reads it instead.
+/// placed, are rasterized to the disk cache, so placing one reads it instead; so is the art the saves wear.
 /// </summary>
 public static class ArtPreload
 {
@@ -28,11 +28,13 @@ public static class ArtPreload
             loader.LoadAsync(SceneArt.GroupIcon(group.Folder));
         }
 
-        // The first load photographs every saved doll: what they wear is asked for now, while the
-        // scene is built, and nothing they do not wear.
+        // The first load photographs every saved doll: what they wear is rasterized into the disk
+        // cache now, on every core while the scene is built, and nothing they do not wear. It is not
+        // decoded here: the load asks for each doll's art a few dolls ahead, so a hundred dolls' art
+        // is never in memory at once.
         foreach (var name in WornArt())
         {
-            loader.LoadAsync(name);
+            loader.PrepareUnshared(name);
         }
     }
 

@@ -104,6 +104,24 @@ public sealed class RaylibWindowTests(WindowProbeRun probe)
     }
 
     [WindowFact]
+    public void Released_art_nobody_draws_leaves_the_gpu_keeps_its_hit_test_alpha_and_comes_back_with_the_same_pixels()
+    {
+        var fact = Assert.Single(probe.Facts("let-go"));
+
+        // Only the hidden sprites' copies went: the one drawn every frame stayed. None holds pixels.
+        Assert.Equal(["2", "False", "False", "True"], fact[1..5]);
+
+        // At their draw: each read once, by the draw, and the screen as before.
+        Assert.Equal(["2", "2", "True"], fact[5..8]);
+
+        // Asked for ahead: each read once, on a worker, not by the draw, and the screen as before.
+        Assert.Equal(["2", "0", "True"], fact[8..11]);
+
+        // Asked for ahead while still held: only the other hidden sprite's copy went meanwhile.
+        Assert.Equal("1", fact[11]);
+    }
+
+    [WindowFact]
     public void Read_backs_left_for_later_keep_what_their_target_showed_when_they_were_asked_for()
     {
         var fact = Assert.Single(probe.Facts("late-read"));

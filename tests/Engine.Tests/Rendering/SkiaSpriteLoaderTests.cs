@@ -119,6 +119,66 @@ public sealed class SkiaSpriteLoaderTests : IDisposable
         }
     }
 
+    public static TheoryData<string, bool, bool> Restores => new()
+    {
+        // art, loaded from a cache the first loader filled, cache emptied before the restore
+        { "items/soft", false, false },
+        { "items/soft", true, false },
+        { "items/soft", true, true },
+        { ArtVariants.Blurred("items/soft"), true, false },
+        { ArtVariants.Blurred("items/soft"), false, true },
+    };
+
+    /// <summary>
+    /// Released art has its pixels again exactly as loaded, from the disk cache or, with the entry gone,
+    /// rasterized anew; soft edges (half alpha) would show a premultiplied round trip. A cache hit
+    /// loads the same pixels as the rasterizing did.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Restores))]
+    public void Released_art_has_its_pixels_again_exactly_as_loaded(string name, bool warm, bool cacheEmptied)
+    {
+        File.WriteAllText(Path.Combine(Content, "items", "soft.svg"), """
+            <svg xmlns="http://www.w3.org/2000/svg" width="120" height="100" viewBox="0 0 120 100">
+              <circle cx="50" cy="50" r="33.3" fill="#3a7fd0" fill-opacity="0.55"/>
+              <rect x="60" y="20" width="37.5" height="45.25" fill="#e04a18" fill-opacity="0.8" transform="rotate(17 70 40)"/>
+            </svg>
+            """);
+        SkiaSpriteLoader Loader() => new(Content, Cache, 1.3f) { ReleasesPixelsOf = static _ => true, BlurSigma = 4f };
+        var cold = Loader().Load(name)!.Texture.GetPixels();
+        var texture = (warm ? Loader().Load(name)! : Loader().Load(name)!).Texture;
+        var loaded = texture.GetPixels();
+        texture.ReleasePixels();
+        if (cacheEmptied)
+        {
+            Directory.Delete(Cache, recursive: true);
+        }
+
+        var restored = new Rgba32[texture.Width * texture.Height];
+        Assert.True(texture.CanRestorePixels);
+        Assert.True(texture.RestorePixelsInto(restored));
+        Assert.Contains(loaded, p => p.A is > 0 and < 255);
+        Assert.Equal(loaded, restored);
+        Assert.Equal(cold, loaded);
+        Assert.False(texture.RestorePixelsInto(new Rgba32[restored.Length - 1]));
+    }
+
+    [Fact]
+    public void Art_that_keeps_its_pixels_or_is_not_released_yet_has_nothing_to_restore()
+    {
+        var loader = new SkiaSpriteLoader(Content, Cache) { ReleasesPixelsOf = n => n.StartsWith("items/", StringComparison.Ordinal) };
+        var released = loader.Load("items/square")!.Texture;
+        File.WriteAllText(Path.Combine(Content, "kept.svg"), SquareSvg);
+        var kept = loader.Load("kept")!.Texture;
+        kept.ReleasePixels();
+
+        Assert.False(released.CanRestorePixels);
+        Assert.Null(kept.RestoresFrom);
+        Assert.False(kept.CanRestorePixels);
+        released.ReleasePixels();
+        Assert.True(released.CanRestorePixels);
+    }
+
     [Fact]
     public void A_trimmed_part_drawn_at_the_origin_sits_where_it_was_on_the_canvas()
     {

@@ -85,6 +85,7 @@ internal static class Program
 
             DropPackedTextureOutOfSight(host, log, output);
             UploadAhead(host, log, output);
+            LetGoOfUndrawnArt(host, log, output);
             ReadLater(host.Renderer, output);
 
             // Last, because attaching another loop moves the window's services over to it.
@@ -218,6 +219,102 @@ internal static class Program
         sprite.Sprite = Sprite.Create(late, pixelsPerUnit: 64);
         host.RunFrame(loop);
         output.WriteLine($"upload-ahead {renderer.UploadsAhead} {ahead} {renderer.UploadedTextureCount - before} {early.HasPixels} {late.HasPixels} {earlyColour} {Format(screen![(height / 2 * width) + (width / 2)])}");
+    }
+
+    /// <summary>
+    /// Released art that can have its pixels again: two sprites hidden past the backend's renders, one
+    /// drawn all along (it moves a little every frame, so every frame renders). Reports whether only the
+    /// hidden ones were let go, whether the alpha answered hit tests while away, how often pixels were
+    /// had again and whether the screen showed the same pixels as before, once brought back together at
+    /// their draw and once ahead of it (<see cref="IRenderBackend.Upload"/>), with the draws that had to read it.
+    /// </summary>
+    private static void LetGoOfUndrawnArt(RaylibWindowHost host, EngineLog log, StringWriter output)
+    {
+        var (scene, loop) = CameraScene(host, log);
+        var renderer = host.Renderer;
+        var restores = 0;
+        Texture2D Art(string name, int seed)
+        {
+            var texture = new Texture2D(24, 20, name) { KeepsPixelsInMemory = false };
+            for (var i = 0; i < texture.Pixels.Length; i++)
+            {
+                // Soft alpha everywhere, so a restore that rounded an edge would show.
+                texture.Pixels[i] = new Rgba32((byte)(i * seed), (byte)(i * 7), (byte)(255 - i), (byte)(i % 256));
+            }
+
+            texture.Apply();
+            var original = texture.GetPixels();
+            texture.RestoresFrom = destination =>
+            {
+                Interlocked.Increment(ref restores);
+                original.CopyTo(destination);
+                return true;
+            };
+            return texture;
+        }
+
+        var hidden = Art("hidden", 3);
+        var alphas = hidden.GetPixels().Select(p => p.A).ToArray();
+        var shown = Art("shown", 5);
+        var alsoHidden = Art("also hidden", 11);
+        var away = scene.CreateObject("away").AddComponent<SpriteRenderer>(r => r.Sprite = Sprite.Create(hidden, pixelsPerUnit: 8));
+        var alsoAway = scene.CreateObject("also away").AddComponent<SpriteRenderer>(r => r.Sprite = Sprite.Create(alsoHidden, pixelsPerUnit: 8));
+        alsoAway.Transform.Position = new System.Numerics.Vector3(-4, 0, 0);
+        var kept = scene.CreateObject("kept").AddComponent<SpriteRenderer>(r => r.Sprite = Sprite.Create(shown, pixelsPerUnit: 8));
+        kept.Transform.Position = new System.Numerics.Vector3(4, 0, 0);
+        Rgba32[]? screen = null;
+        loop.AddSystem(FramePhase.EndOfFrame, () => screen = scene.Services.Get<IRenderBackend>().CaptureScreen());
+        var step = 0;
+        // Screens are compared in frames with the drawn sprite back in its first place.
+        void Frame(bool compared = true)
+        {
+            kept.Transform.Position = new System.Numerics.Vector3(compared ? 4 : 4 + (++step % 2 * 0.01f), 0, 0);
+            host.RunFrame(loop);
+        }
+
+        void Away()
+        {
+            away.Enabled = false;
+            alsoAway.Enabled = false;
+            for (var i = 0; i < renderer.RendersBeforeLettingGo + 8; i++)
+            {
+                Frame(compared: false);
+            }
+        }
+
+        Frame();
+        var first = screen!;
+        var before = renderer.ArtLetGo;
+        Away();
+        var letGo = renderer.ArtLetGo.LetGo - before.LetGo;
+        var alphaWhileAway = alphas.Select((a, i) => hidden.GetPixel(i % hidden.Width, i / hidden.Width).A == a).All(x => x);
+        var restoredBefore = restores;
+        away.Enabled = true;
+        alsoAway.Enabled = true;
+        Frame();
+        var atDraw = (restores - restoredBefore, renderer.ArtLetGo.RestoredAtDraw - before.RestoredAtDraw, screen!.AsSpan().SequenceEqual(first));
+
+        Away();
+        var drawsBefore = renderer.ArtLetGo.RestoredAtDraw;
+        restoredBefore = restores;
+        renderer.Upload(hidden);
+        renderer.Upload(alsoHidden);
+        away.Enabled = true;
+        alsoAway.Enabled = true;
+        Frame();
+        var ahead = (restores - restoredBefore, renderer.ArtLetGo.RestoredAtDraw - drawsBefore, screen!.AsSpan().SequenceEqual(first));
+        // Asked for ahead while still held (a doll a few photos from now wears it): kept, not let go.
+        var letGoBefore = renderer.ArtLetGo.LetGo;
+        away.Enabled = false;
+        alsoAway.Enabled = false;
+        for (var i = 0; i < renderer.RendersBeforeLettingGo + 4; i++)
+        {
+            renderer.Upload(hidden);
+            Frame(compared: false);
+        }
+
+        var keptWhileAsked = renderer.ArtLetGo.LetGo - letGoBefore;
+        output.WriteLine($"let-go {letGo} {hidden.HasPixels} {shown.HasPixels} {alphaWhileAway} {atDraw.Item1} {atDraw.Item2} {atDraw.Item3} {ahead.Item1} {ahead.Item2} {ahead.Item3} {keptWhileAsked}");
     }
 
     /// <summary>A fresh scene on the window with a camera over black, drawn by the render system.</summary>
