@@ -198,7 +198,7 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
     public const int RendersAhead = 12;
 
     // Several dolls' worth of art let go between trims.
-    private const long TrimAfterBytes = 32L << 20;
+    private const long TrimAfterBytes = 8L << 20;
 
     /// <summary>Drops the GPU copies of art that can have its pixels again and was not drawn lately.</summary>
     private void LetGoOfUndrawn()
