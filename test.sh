@@ -21,15 +21,16 @@ if [ $# -gt 0 ]; then
   status=${PIPESTATUS[0]}
 else
   # The game's statics keep one assembly's tests one after another, and the scene tests alone take
-  # about a minute: the layout, art-loading, selection screen and stage ones run in a second process
-  # beside the rest. One build first, so the two runs do not build the same projects at once.
+  # about a minute: the layout, art-loading, selection screen, stage, editor side-control and face
+  # icon ones (about half of them by time) run in a second process beside the rest. One build first,
+  # so the two runs do not build the same projects at once.
   dotnet build DressUp.slnx -nologo -v quiet 2>&1 | tee "$main_log"
   status=${PIPESTATUS[0]}
   if [ "$status" -eq 0 ]; then
     scenes=DressUp.Game.Tests.AuthoredSceneTests
     side=()
     rest=()
-    for part in Layout LazyArt Selection Stage; do
+    for part in Layout LazyArt Selection Stage EditorSideControls FaceIcon; do
       side+=("FullyQualifiedName~$scenes.$part")
       rest+=("FullyQualifiedName!~$scenes.$part")
     done
