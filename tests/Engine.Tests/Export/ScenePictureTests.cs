@@ -49,20 +49,7 @@ public sealed class ScenePictureTests : IDisposable
 
         using var picture = Draw(skia, renderer, scale: 1, withBackground: true);
 
-        // The screen snaps a raster that stands half a pixel off to whole pixels and the vector covers
-        // that half, so the rims differ by about half the square's brightness (224); a part a pixel
-        // out of place differs by all of it along its whole rim.
-        var far = 0;
-        for (var y = 0; y < SkiaScene.Height; y++)
-        {
-            for (var x = 0; x < SkiaScene.Width; x++)
-            {
-                var p = picture.GetPixel(x, y);
-                var s = SkiaScene.At(screen, x, y);
-                far += Math.Max(Math.Abs(p.Red - s.R), Math.Max(Math.Abs(p.Green - s.G), Math.Abs(p.Blue - s.B))) > 168 ? 1 : 0;
-            }
-        }
-
+        var far = FarFromScreen(picture, screen);
         Assert.True(far <= 6, $"{far} pixels differ from the screen");
     }
 
@@ -114,17 +101,7 @@ public sealed class ScenePictureTests : IDisposable
         var screen = skia.Frame();
 
         using var same = Draw(skia, renderer, scale: 1, withBackground: true);
-        var far = 0;
-        for (var y = 0; y < SkiaScene.Height; y++)
-        {
-            for (var x = 0; x < SkiaScene.Width; x++)
-            {
-                var p = same.GetPixel(x, y);
-                var s = SkiaScene.At(screen, x, y);
-                far += Math.Max(Math.Abs(p.Red - s.R), Math.Max(Math.Abs(p.Green - s.G), Math.Abs(p.Blue - s.B))) > 168 ? 1 : 0;
-            }
-        }
-
+        var far = FarFromScreen(same, screen);
         Assert.True(far <= 6, $"{far} pixels differ from the screen");
 
         // The square spans 6.5 to 37.5 units right of the pivot, 9.75 to 56.25 warped: on screen from
@@ -171,5 +148,24 @@ public sealed class ScenePictureTests : IDisposable
         renderer.WritePng(picture, png);
         png.Position = 0;
         return SKBitmap.Decode(png);
+    }
+
+    // The screen snaps a raster that stands half a pixel off to whole pixels and the vector covers
+    // that half, so the rims differ by about half the square's brightness (224); a part a pixel out of
+    // place differs by all of it along its whole rim.
+    private static int FarFromScreen(SKBitmap picture, Rgba32[] screen)
+    {
+        var far = 0;
+        for (var y = 0; y < SkiaScene.Height; y++)
+        {
+            for (var x = 0; x < SkiaScene.Width; x++)
+            {
+                var p = picture.GetPixel(x, y);
+                var s = SkiaScene.At(screen, x, y);
+                far += Math.Max(Math.Abs(p.Red - s.R), Math.Max(Math.Abs(p.Green - s.G), Math.Abs(p.Blue - s.B))) > 168 ? 1 : 0;
+            }
+        }
+
+        return far;
     }
 }
