@@ -19,6 +19,7 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
     private readonly List<Texture2D> evicted = [];
     private long shownFrames;
     private long renders;
+    private long bytesLetGo;
     private readonly Dictionary<Texture2D, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture2D> sweep = [];
     private readonly HashSet<Texture2D> failedUploads = new(ReferenceEqualityComparer.Instance);
@@ -199,15 +200,6 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
     // Several dolls' worth of art let go between trims.
     private const long TrimAfterBytes = 8L << 20;
 
-    /// <summary>
-    /// Times as long as a trim took that the heap rests after it (see <see cref="HeapTrimPacer"/>).
-    /// With a hundred saves, 10 took the load from 1.24-1.30 s to 0.94-1.07 s and kept the peak
-    /// under 400 MB; 4 gained less.
-    /// </summary>
-    private const int TrimRests = 10;
-
-    private readonly HeapTrimPacer trims = new(TrimAfterBytes, TrimRests);
-
     /// <summary>Drops the GPU copies of art that can have its pixels again and was not drawn lately.</summary>
     private void LetGoOfUndrawn()
     {
@@ -223,31 +215,21 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
         LetGo += evicted.Count;
         foreach (var texture in evicted)
         {
-            trims.LetGo(4L * texture.Width * texture.Height);
+            bytesLetGo += 4L * texture.Width * texture.Height;
             Release(texture);
         }
 
         // llvmpipe's copies come from the C heap, mostly below its own-mapping size: freed ones leave
         // holes that art of other sizes does not fill, and the resident set would keep growing.
-        // The trim walks the whole heap (milliseconds) under its lock: done on a worker, paced.
-        if (trims.TryStart(System.Diagnostics.Stopwatch.GetTimestamp()))
+        // The trim walks the whole heap (milliseconds): done on a worker, one at a time.
+        if (bytesLetGo >= TrimAfterBytes && (trimming is null || trimming.IsCompleted))
         {
-            _ = Task.Run(Trim);
+            trimming = Task.Run(NativeHeap.Trim);
+            bytesLetGo = 0;
         }
     }
 
-    private void Trim()
-    {
-        var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        try
-        {
-            NativeHeap.Trim();
-        }
-        finally
-        {
-            trims.Ended(started, System.Diagnostics.Stopwatch.GetTimestamp());
-        }
-    }
+    private Task? trimming;
 
     private void AdoptFinished(Texture2D texture, TextureStreamer.Uploaded uploaded)
     {
