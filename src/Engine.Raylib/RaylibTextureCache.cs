@@ -30,6 +30,8 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
 
     // Art being brought back on workers (see Upload), by texture; touched on the render thread only.
     private readonly Dictionary<Texture2D, Task> restoring = new(ReferenceEqualityComparer.Instance);
+    private static readonly TimeSpan restoreWaitLimit = TimeSpan.FromSeconds(2);
+    private Task? trimming;
     private Texture2D? lastTexture;
     private GpuTexture? lastGpu;
     private volatile TextureStreamer? streamer;
@@ -197,7 +199,7 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
     /// </summary>
     public const int RendersAhead = 12;
 
-    // Several dolls' worth of art let go between trims.
+    // About a doll's worth of art let go between trims.
     private const long TrimAfterBytes = 8L << 20;
 
     /// <summary>Drops the GPU copies of art that can have its pixels again and was not drawn lately.</summary>
@@ -228,8 +230,6 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
             bytesLetGo = 0;
         }
     }
-
-    private Task? trimming;
 
     private void AdoptFinished(Texture2D texture, TextureStreamer.Uploaded uploaded)
     {
@@ -328,8 +328,6 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
 
         return streamer?.Take(texture, out lent);
     }
-
-    private static readonly TimeSpan restoreWaitLimit = TimeSpan.FromSeconds(2);
 
     private GpuTexture? UploadFirst(Texture2D texture, LentPixels? lent = null)
     {
