@@ -278,13 +278,14 @@ internal sealed unsafe class RaylibPassDrawer
     private void DrawQuad(ref readonly DrawCommand command, System.Numerics.Vector2 offset)
     {
         uint textureId;
+        var uvScale = System.Numerics.Vector2.One;
         if (command.Texture is null)
         {
             textureId = Rlgl.GetTextureIdDefault();
         }
         else
         {
-            var gpu = textures.Get(command.Texture);
+            var gpu = textures.Get(textures.Pick(in command, out uvScale));
             if (gpu is null)
             {
                 return;
@@ -298,10 +299,10 @@ internal sealed unsafe class RaylibPassDrawer
         counter.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Vertex(command.P0 + offset, command.Uv0, solid);
-        Vertex(command.P3 + offset, command.Uv3, solid);
-        Vertex(command.P2 + offset, command.Uv2, solid);
-        Vertex(command.P1 + offset, command.Uv1, solid);
+        Vertex(command.P0 + offset, command.Uv0 * uvScale, solid);
+        Vertex(command.P3 + offset, command.Uv3 * uvScale, solid);
+        Vertex(command.P2 + offset, command.Uv2 * uvScale, solid);
+        Vertex(command.P1 + offset, command.Uv1 * uvScale, solid);
         Rlgl.End();
         QuadsDrawn++;
         counter.Quad();

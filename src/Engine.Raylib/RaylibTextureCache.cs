@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.Numerics;
+using System.Runtime.InteropServices;
 using DressUp.Engine.Logging;
 using DressUp.Engine.Platform;
 using Raylib_cs;
@@ -27,6 +29,9 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
 
     // Art let go that the pass being drawn needs (see NoteLetGo).
     private readonly List<Texture2D> noted = [];
+
+    // Art with a reduced copy whose last draw needed the full size: asked back at full size (see Upload).
+    private readonly HashSet<Texture2D> drawnLarge = new(ReferenceEqualityComparer.Instance);
 
     // Art being brought back on workers (see Upload), by texture; touched on the render thread only.
     private readonly Dictionary<Texture2D, Task> restoring = new(ReferenceEqualityComparer.Instance);
@@ -91,6 +96,18 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
     /// </summary>
     public void Upload(Texture2D texture)
     {
+        if (texture.Reduced is { } reduced && (Environment.CurrentManagedThreadId != renderThread || !drawnLarge.Contains(texture)))
+        {
+            // Art last drawn small (a photo, the stage) is asked back small, as is art just loaded: its
+            // full size waits on the disk for a draw that needs it, and its pixels go now.
+            if (texture is { HasPixels: true, KeepsPixelsInMemory: false, RestoresFrom: not null })
+            {
+                texture.ReleasePixels();
+            }
+
+            texture = reduced;
+        }
+
         // Asked ahead for art that may have been let go (see LetGoOfUndrawn): one still held is kept
         // for the draw it is asked for, instead of being let go and read again just before it.
         if (Environment.CurrentManagedThreadId == renderThread && textures.TryGetValue(texture, out var held))
@@ -264,13 +281,53 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
         return gpu;
     }
 
+    /// <summary>
+    /// The texture a command is drawn from: its <see cref="Texture2D.Reduced"/> copy where the quad
+    /// shows it at that size or less, with the factor that maps the command's coordinates onto the
+    /// copy (its padding lies outside them); else its own, at (1, 1).
+    /// </summary>
+    public Texture2D Pick(ref readonly DrawCommand command, out Vector2 uvScale)
+    {
+        var texture = command.Texture!;
+        uvScale = Vector2.One;
+        if (texture.Reduced is not { } reduced)
+        {
+            return texture;
+        }
+
+        if (DrawnScale(in command, texture.Width, texture.Height) > MaxReducedScale)
+        {
+            drawnLarge.Add(texture);
+            return texture;
+        }
+
+        drawnLarge.Remove(texture);
+        uvScale = new Vector2(PixelReduction.UvScale(texture.Width), PixelReduction.UvScale(texture.Height));
+        return reduced;
+    }
+
+    // A hair over a third, so art laid out at exactly a third is not drawn at full size for a rounding.
+    private const float MaxReducedScale = (1f / PixelReduction.Factor) + 1e-4f;
+
+    /// <summary>
+    /// Target pixels per texel along the quad's sides, the larger of the two: what a texture of this
+    /// size is shown at. Infinite for a quad that shows no texels along a side.
+    /// </summary>
+    internal static float DrawnScale(ref readonly DrawCommand command, int width, int height)
+    {
+        var size = new Vector2(width, height);
+        var across = Vector2.Distance(command.P0, command.P1) / Vector2.Distance(command.Uv0 * size, command.Uv1 * size);
+        var down = Vector2.Distance(command.P0, command.P3) / Vector2.Distance(command.Uv0 * size, command.Uv3 * size);
+        return float.IsNaN(across) || float.IsNaN(down) ? float.PositiveInfinity : MathF.Max(across, down);
+    }
+
     /// <summary>Notes the art among the commands that was let go and is not on its way back already.</summary>
     public void NoteLetGo(List<DrawCommand> commands, int start, int count)
     {
         for (var i = start; i < start + count && i < commands.Count; i++)
         {
-            if (commands[i].Texture is { CanRestorePixels: true } texture && !textures.ContainsKey(texture) && !restoring.ContainsKey(texture)
-                && !failedUploads.Contains(texture) && !noted.Contains(texture))
+            if (commands[i].Texture is not null && Pick(in CollectionsMarshal.AsSpan(commands)[i], out _) is { CanRestorePixels: true } texture
+                && !textures.ContainsKey(texture) && !restoring.ContainsKey(texture) && !failedUploads.Contains(texture) && !noted.Contains(texture))
             {
                 noted.Add(texture);
             }
@@ -484,6 +541,11 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
 
     public void Release(Texture2D texture)
     {
+        if (texture.IsDestroyed)
+        {
+            drawnLarge.Remove(texture);
+        }
+
         streamer?.Forget(texture);
         failedUploads.Remove(texture);
         restoring.Remove(texture);
@@ -529,7 +591,8 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
         sweep.Clear();
         foreach (var texture in textures.Keys)
         {
-            if (texture.IsDestroyed)
+            // A reduced copy goes with the art it was made of.
+            if (texture.IsDestroyed || texture.ReducedFrom is { IsDestroyed: true })
             {
                 sweep.Add(texture);
             }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using DressUp.Engine;
@@ -51,9 +52,58 @@ internal sealed class ArtDiskCache(string folder, EngineLog? log = null)
 
     public TrimmedArt? TryRead(string key)
     {
-        var png = PngPath(key);
+        if (ReadMeta(key) is not var (pivot, pixelsPerUnit))
+        {
+            return null;
+        }
+
+        Touch(key);
+        using var codec = SKCodec.Create(PngPath(key));
+        if (codec is null)
+        {
+            return null;
+        }
+
+        var pixels = new Rgba32[codec.Info.Width * codec.Info.Height];
+        return Decode(codec, pixels) ? new TrimmedArt(codec.Info.Width, codec.Info.Height, pixels, pivot, pixelsPerUnit) : null;
+    }
+
+    /// <summary>
+    /// An entry's size, pivot and alpha, its colours decoded into memory of their own that goes back
+    /// at once: art drawn from its reduced copy keeps no full-size colours, and a load of a hundred
+    /// dolls' art leaves the collector nothing to collect.
+    /// </summary>
+    public unsafe ArtAlpha? TryReadAlpha(string key)
+    {
+        if (ReadMeta(key) is not var (pivot, pixelsPerUnit))
+        {
+            return null;
+        }
+
+        Touch(key);
+        using var codec = SKCodec.Create(PngPath(key));
+        if (codec is null)
+        {
+            return null;
+        }
+
+        var (width, height) = (codec.Info.Width, codec.Info.Height);
+        var pixels = (Rgba32*)NativeMemory.Alloc((nuint)width * (nuint)height, (nuint)sizeof(Rgba32));
+        try
+        {
+            var span = new Span<Rgba32>(pixels, width * height);
+            return Decode(codec, span) ? new ArtAlpha(width, height, AlphaMask.From(span, width, height), pivot, pixelsPerUnit) : null;
+        }
+        finally
+        {
+            NativeMemory.Free(pixels);
+        }
+    }
+
+    private (Vector2 Pivot, float PixelsPerUnit)? ReadMeta(string key)
+    {
         var meta = MetaPath(key);
-        if (!File.Exists(png) || !File.Exists(meta))
+        if (!File.Exists(PngPath(key)) || !File.Exists(meta))
         {
             return null;
         }
@@ -67,15 +117,7 @@ internal sealed class ArtDiskCache(string folder, EngineLog? log = null)
             return null;
         }
 
-        Touch(key);
-        using var codec = SKCodec.Create(png);
-        if (codec is null)
-        {
-            return null;
-        }
-
-        var pixels = new Rgba32[codec.Info.Width * codec.Info.Height];
-        return Decode(codec, pixels) ? new TrimmedArt(codec.Info.Width, codec.Info.Height, pixels, new Vector2(pivotX, pivotY), pixelsPerUnit) : null;
+        return (new Vector2(pivotX, pivotY), pixelsPerUnit);
     }
 
     /// <summary>

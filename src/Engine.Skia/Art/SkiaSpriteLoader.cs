@@ -195,7 +195,7 @@ public sealed partial class SkiaSpriteLoader : ISpriteLoader
 
     private Sprite? LoadShared(string resourceName)
     {
-        var sprite = LoadUncached(resourceName, 1f);
+        var sprite = LoadUncached(resourceName, 1f, reduce: true);
 
         // Art that is there but failed (a full disk, a file being written) is not remembered as missing.
         if (sprite is null && FindSource(resourceName) is not null)
@@ -212,18 +212,28 @@ public sealed partial class SkiaSpriteLoader : ISpriteLoader
     }
 
     /// <param name="keep">False to only make sure the disk cache has the art: nothing is decoded or returned.</param>
-    private Sprite? LoadUncached(string resourceName, float relativeScale, bool keep = true)
+    /// <param name="reduce">Whether art that is only drawn gets its <see cref="Texture2D.Reduced"/> copy.</param>
+    private Sprite? LoadUncached(string resourceName, float relativeScale, bool keep = true, bool reduce = false)
     {
+        var releases = ReleasesPixelsOf(resourceName);
+        if (keep && releases && reduce && LoadReleased(resourceName, relativeScale) is { } born)
+        {
+            return born;
+        }
+
         if (LoadArt(resourceName, relativeScale, keep) is not var (art, key) || art is null)
         {
             return null;
         }
 
-        var releases = ReleasesPixelsOf(resourceName);
+
+        // Made before the sprite, which takes the art's pixels over.
+        var reduced = releases && reduce ? ReducedTexture(resourceName, relativeScale, key, ReducedArt(art, key)) : null;
         var sprite = art.ToSprite(resourceName, !releases);
         if (releases)
         {
             sprite.Texture.RestoresFrom = Restorer(resourceName, relativeScale, key);
+            sprite.Texture.Reduced = reduced;
         }
 
         return sprite;
@@ -237,21 +247,12 @@ public sealed partial class SkiaSpriteLoader : ISpriteLoader
     {
         try
         {
-            var (unwarped, warp) = ArtVariants.ParseWarp(resourceName);
-            var (artName, blurred) = ArtVariants.Parse(unwarped);
-            var source = FindSource(artName);
-            if (source is null)
+            if (Locate(resourceName, relativeScale) is not var (source, key, scale, blurred, warp))
             {
                 log?.Error("No art named {0} under {1}.", resourceName, ContentRoot);
                 return null;
             }
 
-            var vector = ArtRasterizer.IsVector(source);
-            var scale = vector ? Scale * relativeScale : 1f;
-            // A blur of another strength is other pixels: the strength is part of the cached name.
-            var cachedName = blurred ? resourceName + "@" + BlurSigma.ToString(System.Globalization.CultureInfo.InvariantCulture) : resourceName;
-            cachedName = warp is null ? cachedName : cachedName + "@" + WarpRevision;
-            var key = ArtDiskCache.Key(cachedName, File.ReadAllBytes(source), scale, CanvasPivot);
             if (!keep && cache.Contains(key))
             {
                 return (null, key);
@@ -274,6 +275,12 @@ public sealed partial class SkiaSpriteLoader : ISpriteLoader
             art = warp is null ? art : art.Warped(warp, art.PixelsPerUnit / PixelsPerUnit);
 
             cache.Write(key, art);
+            if (!keep && ReleasesPixelsOf(resourceName))
+            {
+                // Ready for the first load, which would otherwise reduce the art itself.
+                cache.Write(ReducedKey(key), Reduce(art));
+            }
+
             return (keep ? art : null, key);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or FormatException or System.Xml.XmlException)
@@ -281,6 +288,23 @@ public sealed partial class SkiaSpriteLoader : ISpriteLoader
             log?.Error("Art {0} failed to load: {1}", resourceName, e.Message);
             return null;
         }
+    }
+
+    /// <summary>The art's source file, its cache key and how it is drawn from the source; null when it has no source.</summary>
+    private (string Source, string Key, float Scale, bool Blurred, HorizontalWarp? Warp)? Locate(string resourceName, float relativeScale)
+    {
+        var (unwarped, warp) = ArtVariants.ParseWarp(resourceName);
+        var (artName, blurred) = ArtVariants.Parse(unwarped);
+        if (FindSource(artName) is not { } source)
+        {
+            return null;
+        }
+
+        var scale = ArtRasterizer.IsVector(source) ? Scale * relativeScale : 1f;
+        // A blur of another strength is other pixels: the strength is part of the cached name.
+        var cachedName = blurred ? resourceName + "@" + BlurSigma.ToString(System.Globalization.CultureInfo.InvariantCulture) : resourceName;
+        cachedName = warp is null ? cachedName : cachedName + "@" + WarpRevision;
+        return (source, ArtDiskCache.Key(cachedName, File.ReadAllBytes(source), scale, CanvasPivot), scale, blurred, warp);
     }
 
     /// <summary>

@@ -32,9 +32,20 @@ public sealed class Texture2D : EngineObject
     private static readonly object fixUpGate = new();
     private Action<Rgba32[]>? pendingFixUp;
 
+    private Texture2D? reduced;
+
     public Texture2D(int width, int height, string name = "")
         : this(width, height, name, cleared: true)
     {
+    }
+
+    private Texture2D(int width, int height, string name, PixelStore released)
+    {
+        Width = width;
+        Height = height;
+        Name = name;
+        store = released;
+        Version = 1;
     }
 
     private Texture2D(int width, int height, string name, bool cleared, Rgba32[]? adopted = null)
@@ -66,6 +77,22 @@ public sealed class Texture2D : EngineObject
     }
 
     /// <summary>
+    /// Art born released: its colours are had from <paramref name="restoresFrom"/> when a backend needs
+    /// them, and only its alpha is held, for hit tests. Art drawn from its <see cref="Reduced"/> copy
+    /// until something shows it large is loaded so, without its full-size colours in memory at all.
+    /// </summary>
+    internal static Texture2D ReleasedArt(int width, int height, AlphaMask alpha, PixelSource restoresFrom, string name)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        return new Texture2D(width, height, name, PixelStore.AlphaOnly(alpha))
+        {
+            KeepsPixelsInMemory = false,
+            RestoresFrom = restoresFrom,
+        };
+    }
+
+    /// <summary>
     /// A texture whose every pixel is about to be written (a read-back into it): its pixels may hold
     /// anything until then, which spares clearing a megabyte that is overwritten at once.
     /// </summary>
@@ -85,6 +112,29 @@ public sealed class Texture2D : EngineObject
     /// card), so its outlines do not break up; the backends' copies take a third more memory.
     /// </summary>
     public bool Mipmaps { get; set; }
+
+    /// <summary>
+    /// The same picture <see cref="PixelReduction.Factor"/> times smaller (see <see cref="PixelReduction"/>),
+    /// which a backend draws instead where this is shown at that size or less: a thumbnail's photo or a
+    /// stage doll then reads and uploads a ninth of the bytes, and its outlines are averaged rather than
+    /// skipped. Art that is never written again only: the copy is not made again when this changes.
+    /// </summary>
+    public Texture2D? Reduced
+    {
+        get => reduced;
+        set
+        {
+            if (value is not null)
+            {
+                value.ReducedFrom = this;
+            }
+
+            reduced = value;
+        }
+    }
+
+    /// <summary>The texture this is the <see cref="Reduced"/> copy of; it goes with it.</summary>
+    public Texture2D? ReducedFrom { get; private set; }
 
     /// <summary>
     /// False for art that is never written again: a backend that has its own copy of the picture then

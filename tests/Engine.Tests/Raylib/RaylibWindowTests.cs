@@ -122,6 +122,16 @@ public sealed class RaylibWindowTests(WindowProbeRun probe)
     }
 
     [WindowFact]
+    public void Art_shown_at_a_third_of_its_size_or_less_is_drawn_from_its_reduced_copy_inside_its_padding()
+    {
+        var fact = Assert.Single(probe.Facts("reduced"));
+        Assert.Equal(["reduced", "reduced", "full", "full"], fact[1..5]);
+
+        // Fresh art asked for ahead: its full size waits on the disk and is not had again for a small draw.
+        Assert.Equal(["False", "True", "reduced", "0"], fact[5..9]);
+    }
+
+    [WindowFact]
     public void Read_backs_left_for_later_keep_what_their_target_showed_when_they_were_asked_for()
     {
         var fact = Assert.Single(probe.Facts("late-read"));

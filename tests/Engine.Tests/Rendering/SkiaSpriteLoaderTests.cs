@@ -147,7 +147,14 @@ public sealed class SkiaSpriteLoaderTests : IDisposable
         SkiaSpriteLoader Loader() => new(Content, Cache, 1.3f) { ReleasesPixelsOf = static _ => true, BlurSigma = 4f };
         var cold = Loader().Load(name)!.Texture.GetPixels();
         var texture = (warm ? Loader().Load(name)! : Loader().Load(name)!).Texture;
-        var loaded = texture.GetPixels();
+
+        // Art read from the cache may come without its colours already; the lease has them either way.
+        Rgba32[] loaded;
+        using (var lease = texture.ReadPixels())
+        {
+            loaded = lease.Pixels.ToArray();
+        }
+
         texture.ReleasePixels();
         if (cacheEmptied)
         {
@@ -161,6 +168,64 @@ public sealed class SkiaSpriteLoaderTests : IDisposable
         Assert.Equal(loaded, restored);
         Assert.Equal(cold, loaded);
         Assert.False(texture.RestorePixelsInto(new Rgba32[restored.Length - 1]));
+    }
+
+    /// <summary>
+    /// Art that is only drawn comes with a copy a third its size, averaged from its pixels. From a warm
+    /// cache it is loaded without its full-size colours, its hit-test alpha whole; both come back as
+    /// they were, and so does the copy once let go, even with the cache emptied.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void Drawn_art_has_a_reduced_copy_and_a_warm_load_keeps_only_its_alpha(bool warm, bool cacheEmptied)
+    {
+        File.WriteAllText(Path.Combine(Content, "items", "soft.svg"), """
+            <svg xmlns="http://www.w3.org/2000/svg" width="120" height="100" viewBox="0 0 120 100">
+              <circle cx="50" cy="50" r="33.3" fill="#3a7fd0" fill-opacity="0.55"/>
+            </svg>
+            """);
+        SkiaSpriteLoader Loader() => new(Content, Cache, 1.3f) { ReleasesPixelsOf = static _ => true };
+        var cold = Loader().Load("items/soft")!.Texture;
+        var rasterized = cold.GetPixels();
+        var texture = warm ? Loader().Load("items/soft")!.Texture : cold;
+        var reduced = Assert.IsType<Texture2D>(texture.Reduced);
+
+        Assert.Equal(!warm, texture.HasPixels);
+        Assert.Same(texture, reduced.ReducedFrom);
+        Assert.Equal((PixelReduction.SizeOf(texture.Width), PixelReduction.SizeOf(texture.Height)), (reduced.Width, reduced.Height));
+        var expected = PixelReduction.Reduce(rasterized, texture.Width, texture.Height);
+        Assert.Equal(expected, reduced.GetPixels());
+        for (var i = 0; i < rasterized.Length; i += 7)
+        {
+            Assert.Equal(rasterized[i].A, texture.GetPixel(i % texture.Width, i / texture.Width).A);
+        }
+
+        reduced.ReleasePixels();
+        texture.ReleasePixels();
+        if (cacheEmptied)
+        {
+            Directory.Delete(Cache, recursive: true);
+        }
+
+        var restored = new Rgba32[reduced.Width * reduced.Height];
+        Assert.True(reduced.RestorePixelsInto(restored));
+        Assert.Equal(expected, restored);
+        var full = new Rgba32[rasterized.Length];
+        Assert.True(texture.RestorePixelsInto(full));
+        Assert.Equal(rasterized, full);
+    }
+
+    [Fact]
+    public void Art_that_keeps_its_pixels_has_no_reduced_copy_and_unshared_art_none_either()
+    {
+        var loader = new SkiaSpriteLoader(Content, Cache) { ReleasesPixelsOf = n => n.StartsWith("items/", StringComparison.Ordinal) };
+        File.WriteAllText(Path.Combine(Content, "kept.svg"), SquareSvg);
+
+        Assert.NotNull(loader.Load("items/square")!.Texture.Reduced);
+        Assert.Null(loader.Load("kept")!.Texture.Reduced);
+        Assert.Null(loader.LoadUnshared("items/square")!.Texture.Reduced);
     }
 
     [Fact]

@@ -87,6 +87,7 @@ internal static class Program
             UploadAhead(host, log, output);
             LetGoOfUndrawnArt(host, log, output);
             ReadLater(host.Renderer, output);
+            ReducedProbe.Run(host.Renderer, output);
 
             // Last, because attaching another loop moves the window's services over to it.
             DrawAgreementScene(host, log, args[0] + ".rgba", output);
