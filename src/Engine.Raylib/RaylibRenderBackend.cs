@@ -80,7 +80,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     /// </summary>
     public void Upload(Texture2D texture) => textures.Upload(texture);
 
-    public (int Width, int Height) ScreenSize => (Rl.GetRenderWidth(), Rl.GetRenderHeight());
+    public (int Width, int Height) ScreenSize => frameScreenSize ?? (Rl.GetRenderWidth(), Rl.GetRenderHeight());
+
+    // The UI asks for the screen's size for every rectangle it places, thousands of times a frame, and
+    // it only changes as events are polled: the window host holds it for the frame (see HoldScreenSize).
+    private (int Width, int Height)? frameScreenSize;
+
+    /// <summary>The window host, as a frame starts and ends: the size asked for in between is the one read here.</summary>
+    internal void HoldScreenSize(bool hold) => frameScreenSize = hold ? (Rl.GetRenderWidth(), Rl.GetRenderHeight()) : null;
 
     /// <summary>Off: sorting groups are always drawn command by command (for comparisons and benchmarks).</summary>
     public bool CachesSortingGroups

@@ -210,6 +210,13 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
     public int RendersBeforeLettingGo { get; set; } = 4;
 
     /// <summary>
+    /// Renders a reduced copy (<see cref="Texture2D.Reduced"/>) stays on the GPU without being drawn: a
+    /// ninth of its art's bytes, so the copies of the art of the next dozen or so dolls of a load stay
+    /// rather than being dropped and uploaded again.
+    /// </summary>
+    public int RendersBeforeLettingGoOfReduced { get; set; } = 48;
+
+    /// <summary>
     /// Renders art asked for ahead (<see cref="Upload"/>) is kept for its draw: a load asks for a doll's
     /// art four dolls, about twelve renders, before its photo, so art a doll in between wears too is
     /// not let go and read again. 16 with five dolls ahead was as quick and held 15 MB more.
@@ -225,7 +232,8 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
         evicted.Clear();
         foreach (var (texture, gpu) in textures)
         {
-            if (renders - gpu.LastUsedRender > RendersBeforeLettingGo && texture.CanRestorePixels && !texture.KeepsPixelsInMemory)
+            var keptFor = texture.ReducedFrom is null ? RendersBeforeLettingGo : RendersBeforeLettingGoOfReduced;
+            if (renders - gpu.LastUsedRender > keptFor && texture.CanRestorePixels && !texture.KeepsPixelsInMemory)
             {
                 evicted.Add(texture);
             }

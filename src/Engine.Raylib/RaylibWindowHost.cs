@@ -177,6 +177,7 @@ public sealed class RaylibWindowHost(WindowOptions options, EngineLog log, IWind
         }
 
         ApplyFramePacing(loop.Scene);
+        Renderer.HoldScreenSize(true);
 
         // Our own clock: raylib measures its frame time only in frames it shows.
         var now = frameClock.Elapsed.TotalSeconds;
@@ -211,6 +212,7 @@ public sealed class RaylibWindowHost(WindowOptions options, EngineLog log, IWind
             Rl.PollInputEvents();
         }
 
+        Renderer.HoldScreenSize(false);
         RememberWindowedSize();
         HoldToCap(pacing);
         return !lifetime.IsQuitRequested;
