@@ -13,8 +13,12 @@ public sealed class FramePacing
 
     public bool HoldToDisplayRate { get; set; } = true;
 
-    /// <summary>Seconds between shown frames while not held: 30 a second, plenty for a progress screen.</summary>
-    public double UnheldPresentInterval { get; set; } = 1.0 / 30;
+    /// <summary>
+    /// Seconds between shown frames while not held: 20 a second, plenty for a progress counter. Each
+    /// shown 1080p frame costs a software renderer 5-8 ms; at 30 a second they took a fifth of a
+    /// hundred dolls' load.
+    /// </summary>
+    public double UnheldPresentInterval { get; set; } = 1.0 / 20;
 
     /// <summary>
     /// Whether the frame starting at <paramref name="now"/> (seconds on any steady clock) is drawn:
