@@ -121,14 +121,17 @@ public static class ThumbnailBenchmark
         var allocated = GC.GetTotalAllocatedBytes();
         var mainAllocated = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
+        var cpu = ThreadCpu.Now();
+        var frames = 1;
         host.RunFrame(loop);
         while (DollsLoading.inst is not { isBusy: false })
         {
             host.RunFrame(loop);
+            frames++;
         }
 
         var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        Console.WriteLine($"  load: {elapsed:0} ms; GC paused {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0} ms in "
+        Console.WriteLine($"  load: {elapsed:0} ms, {frames} frames, main thread busy {(ThreadCpu.Now() - cpu).TotalMilliseconds:0} ms; GC paused {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0} ms in "
             + $"{GC.CollectionCount(0) - collections.Item1}/{GC.CollectionCount(1) - collections.Item2}/{GC.CollectionCount(2) - collections.Item3} collections (gen 0/1/2), "
             + $"{(GC.GetTotalAllocatedBytes() - allocated) >> 20} MB allocated, {(GC.GetAllocatedBytesForCurrentThread() - mainAllocated) >> 20} MB of it on the main thread");
         return elapsed;
