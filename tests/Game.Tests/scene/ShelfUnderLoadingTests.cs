@@ -39,8 +39,25 @@ public sealed class ShelfUnderLoadingTests
         Assert.DoesNotContain(stale.SelectMany(c => c.GameObject.GetComponentsInChildren<Behaviour>(includeInactive: true)), b => b.IsActiveAndEnabled && b is not CharBttn and not CullOutsideClip);
         Assert.Equal(scrolledTo, selection.PanelBtns.AnchoredPosition.X, 0.5f);
 
+        // Hidden, the shelf is neither drawn nor made a picture of while its cards come and go.
+        var before = run.Backend.Stats;
         run.StepUntilLoaded();
-        run.Fixture.Frame();
+        Assert.Equal((0, 0), (run.Backend.Stats.GroupPicturesBuilt - before.GroupPicturesBuilt, run.Backend.Stats.GroupPicturesDrawn - before.GroupPicturesDrawn));
+
+        // Shown and still, it is made one picture, and that is kept.
+        for (var frame = 0; frame < 5; frame++)
+        {
+            run.Fixture.Frame();
+        }
+
+        var settled = run.Backend.Stats.GroupPicturesBuilt;
+        Assert.Equal(1, settled - before.GroupPicturesBuilt);
+        for (var frame = 0; frame < 10; frame++)
+        {
+            run.Fixture.Frame();
+        }
+
+        Assert.Equal(settled, run.Backend.Stats.GroupPicturesBuilt);
         var fresh = Cards(run);
         Assert.Equal(Names.Length, fresh.Count);
         Assert.All(stale, card => Assert.True(card.GameObject.IsDestroyed));
