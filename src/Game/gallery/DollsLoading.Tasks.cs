@@ -16,6 +16,7 @@ public partial class DollsLoading
     {
         isBusy = true;
         Show(screenGm, true);
+        SelectionList()?.StillCharBttns();
         HoldToDisplayRate(false);
         var startedAt = Clock.RealtimeSinceStartup;
         var startFrame = Clock.FrameCount;

@@ -34,6 +34,33 @@ public partial class FirstAct
         RevealAfterRefresh();
     }
 
+    /// <summary>
+    /// Switches off what each doll button holds (its frame, photo and actions) but not the button
+    /// itself: under the loading screen a hundred cards' five hundred buttons would otherwise run every
+    /// frame of the load, though the load's end builds them anew. The buttons keep their places, so
+    /// the shelf keeps its length and its scroll.
+    /// </summary>
+    public void StillCharBttns()
+    {
+        if (!panelBtns.IsAlive())
+        {
+            return;
+        }
+
+        foreach (var child in panelBtns.Transform.Children)
+        {
+            if (forbiden_for_refresh.Any(kept => ReferenceEquals(kept, child)))
+            {
+                continue;
+            }
+
+            foreach (var part in child.Children)
+            {
+                part.GameObject.SetActive(false);
+            }
+        }
+    }
+
     /// <summary>Adds the button of one save: its thumbnail (shared with the loader, not copied) and its name.</summary>
     public void BuildingPrefabDoll(int save_index)
     {

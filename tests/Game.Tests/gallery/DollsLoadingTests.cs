@@ -234,9 +234,11 @@ public sealed class DollsLoadingTests : IDisposable
         Assert.Equal(1, SaveManager.Store.GetInt("doll_infos_count", -1));
 
         var loaded = 0;
+        var stills = Probe.Stills;
         Loader.StartTask(Loader.CorLoadDolls_SaveIconsOnly(() => loaded++));
         Assert.True(stage.Fixture.Host.StepUntil(LoadDone, 100));
         Assert.Equal(1, loaded);
+        Assert.Equal(stills + 1, Probe.Stills);
         Assert.True(Loader.IsSaveTextureLoaded(1) && Loader.IsSaveTextureLoaded(2));
         Assert.Single(stage.StageDolls());
     }

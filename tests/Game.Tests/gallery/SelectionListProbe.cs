@@ -9,6 +9,8 @@ public sealed class SelectionListProbe : Behaviour, IDollSelectionList
 
     public int Clears { get; private set; }
 
+    public int Stills { get; private set; }
+
     /// <summary>The thumbnails held when the buttons were last rebuilt.</summary>
     public int[] IconsAtRefresh { get; private set; } = [];
 
@@ -17,6 +19,8 @@ public sealed class SelectionListProbe : Behaviour, IDollSelectionList
         Refreshes++;
         IconsAtRefresh = [.. DollsLoading.inst!.saveTextures.Keys];
     }
+
+    public void StillCharBttns() => Stills++;
 
     public void ClearCompositionForUnload()
     {
