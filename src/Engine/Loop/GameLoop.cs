@@ -42,30 +42,25 @@ public sealed class GameLoop(Scene scene)
     /// <summary>False during a frame the host runs without drawing it (see <see cref="Services.FramePacing"/>).</summary>
     public bool IsPresenting { get; private set; } = true;
 
-    public static readonly long[] Probe = new long[16];
-    private static long mark;
-    private static void M(int i) { var n = GC.GetAllocatedBytesForCurrentThread(); Probe[i] += n - mark; mark = n; }
-
     public void Step(float deltaSeconds, bool present = true)
     {
-        mark = GC.GetAllocatedBytesForCurrentThread();
         IsPresenting = present;
         Scene.Clock.BeginFrame(deltaSeconds);
-        Scene.Input.BeginFrame(); M(0);
-        Run(FramePhase.PollInput); M(1);
-        Run(FramePhase.UiEvents); M(2);
-        Scene.Lifecycle.RunStartPhase(); M(3);
-        Scene.Lifecycle.RunUpdate(); M(4);
-        Scene.Tasks.ResumeWaiting(); M(5);
-        Scene.Lifecycle.RunLateUpdate(); M(6);
+        Scene.Input.BeginFrame();
+        Run(FramePhase.PollInput);
+        Run(FramePhase.UiEvents);
+        Scene.Lifecycle.RunStartPhase();
+        Scene.Lifecycle.RunUpdate();
+        Scene.Tasks.ResumeWaiting();
+        Scene.Lifecycle.RunLateUpdate();
         if (present)
         {
-            Run(FramePhase.Render); M(7);
+            Run(FramePhase.Render);
         }
 
-        Scene.Tasks.ResumeEndOfFrame(); M(8);
-        Run(FramePhase.EndOfFrame); M(9);
-        Scene.Lifecycle.RunDestroyPhase(); M(10);
+        Scene.Tasks.ResumeEndOfFrame();
+        Run(FramePhase.EndOfFrame);
+        Scene.Lifecycle.RunDestroyPhase();
     }
 
     private void Run(FramePhase phase)
