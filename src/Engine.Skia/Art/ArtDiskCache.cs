@@ -88,15 +88,59 @@ internal sealed class ArtDiskCache(string folder, EngineLog? log = null)
         }
 
         var (width, height) = (codec.Info.Width, codec.Info.Height);
+        if (ReadAlpha(key, width, height) is { } stored)
+        {
+            return new ArtAlpha(width, height, stored, pivot, pixelsPerUnit);
+        }
+
         var pixels = (Rgba32*)NativeMemory.Alloc((nuint)width * (nuint)height, (nuint)sizeof(Rgba32));
         try
         {
             var span = new Span<Rgba32>(pixels, width * height);
-            return Decode(codec, span) ? new ArtAlpha(width, height, AlphaMask.From(span, width, height), pivot, pixelsPerUnit) : null;
+            if (!Decode(codec, span))
+            {
+                return null;
+            }
+
+            var alpha = AlphaMask.From(span, width, height);
+            WriteAlpha(key, alpha, height);
+            return new ArtAlpha(width, height, alpha, pivot, pixelsPerUnit);
         }
         finally
         {
             NativeMemory.Free(pixels);
+        }
+    }
+
+    // The alpha beside the picture: a few kilobytes of runs read instead of a picture decoded.
+    private AlphaMask? ReadAlpha(string key, int width, int height)
+    {
+        var path = AlphaPath(key);
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        using var reader = new BinaryReader(new MemoryStream(File.ReadAllBytes(path), writable: false));
+        return AlphaMask.Read(reader, width, height);
+    }
+
+    private void WriteAlpha(string key, AlphaMask alpha, int height)
+    {
+        try
+        {
+            using var bytes = new MemoryStream();
+            using (var writer = new BinaryWriter(bytes, Encoding.UTF8, leaveOpen: true))
+            {
+                alpha.Write(writer, height);
+            }
+
+            WriteAtomically(AlphaPath(key), bytes.GetBuffer().AsSpan(0, (int)bytes.Length));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only a head start for the next load, which decodes the picture again.
+            log?.Info("The alpha of art {0} was not cached: {1}", key, e.Message);
         }
     }
 
@@ -307,4 +351,6 @@ internal sealed class ArtDiskCache(string folder, EngineLog? log = null)
     private string PngPath(string key) => Path.Combine(Folder, key + ".png");
 
     private string MetaPath(string key) => Path.Combine(Folder, key + ".pivot");
+
+    private string AlphaPath(string key) => Path.Combine(Folder, key + ".alpha");
 }

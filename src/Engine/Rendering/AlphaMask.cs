@@ -9,7 +9,7 @@ namespace DressUp.Engine;
 /// art is mostly clear or opaque with a pixel or two of soft edge, so a row of hundreds of pixels is a
 /// handful of runs; a picture whose runs would not be smaller keeps a plain byte a pixel.
 /// </summary>
-internal sealed class AlphaMask
+internal sealed partial class AlphaMask
 {
     private readonly int width;
 

@@ -112,4 +112,56 @@ public class AlphaMaskTests
         Assert.Equal(repaintedAfter ? 99 : 0, texture.GetPixel(0, 0).A);
         Assert.Equal(255, texture.GetPixel(60, 20).A);
     }
+
+    private static byte[] Stored(Rgba32[] pixels, int width, int height)
+    {
+        var stored = new MemoryStream();
+        using (var writer = new BinaryWriter(stored))
+        {
+            AlphaMask.From(pixels, width, height).Write(writer, height);
+        }
+
+        return stored.ToArray();
+    }
+
+    private static AlphaMask? Read(byte[] bytes, int width, int height)
+    {
+        using var reader = new BinaryReader(new MemoryStream(bytes));
+        return AlphaMask.Read(reader, width, height);
+    }
+
+    [Theory]
+    [InlineData(120, 40, false)]
+    [InlineData(3, 2, true)]
+    public void A_stored_mask_reads_back_as_it_was_in_either_form(int width, int height, bool noisy)
+    {
+        var pixels = Picture(width, height, noisy);
+
+        var read = Read(Stored(pixels, width, height), width, height);
+
+        Assert.NotNull(read);
+        Assert.Equal(!noisy, read.IsRunLength);
+        Assert.All(Enumerable.Range(0, pixels.Length), i => Assert.Equal(pixels[i].A, read.At(i % width, i / width)));
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>, int> Damages => new()
+    {
+        // what was done to the bytes of a 120×40 mask of runs, and the width it is read for
+        { "another magic", b => [(byte)(b[0] ^ 1), .. b[1..]], 120 },
+        { "another picture's size", b => b, 121 },
+        { "cut short", b => b[..^3], 120 },
+        // The first run end, after the header (17 bytes) and the 41 row starts.
+        { "a run ending past its row", b => [.. b[..181], 0xFF, 0xFF, .. b[183..]], 120 },
+        { "a run ending before the one before it", b => [.. b[..181], 0, 0, .. b[183..]], 120 },
+    };
+
+    /// <summary>Damaged bytes read as nothing, never as a wrong mask that a hit test would trust.</summary>
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_stored_mask_reads_as_nothing(string what, Func<byte[], byte[]> damage, int width)
+    {
+        var bytes = damage(Stored(Picture(120, 40, noisy: false), 120, 40));
+
+        Assert.True(Read(bytes, width, 40) is null, what);
+    }
 }

@@ -193,6 +193,9 @@ public sealed class SkiaSpriteLoaderTests : IDisposable
         var reduced = Assert.IsType<Texture2D>(texture.Reduced);
 
         Assert.Equal(!warm, texture.HasPixels);
+
+        // A warm load keeps the alpha beside the art, so the next one need not decode the picture for it.
+        Assert.Equal(warm, Directory.EnumerateFiles(Cache, "*.alpha").Any());
         Assert.Same(texture, reduced.ReducedFrom);
         Assert.Equal((PixelReduction.SizeOf(texture.Width), PixelReduction.SizeOf(texture.Height)), (reduced.Width, reduced.Height));
         var expected = PixelReduction.Reduce(rasterized, texture.Width, texture.Height);
