@@ -285,7 +285,7 @@ internal sealed unsafe class RaylibPassDrawer
         }
         else
         {
-            var gpu = textures.Get(textures.Pick(in command, out uvScale));
+            var gpu = textures.Get(textures.Pick(in command, out uvScale, out var drawnScale), drawnScale);
             if (gpu is null)
             {
                 return;

@@ -58,8 +58,13 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
     /// <summary>Bytes of the textures held on the GPU, four a pixel (a third more with mipmaps).</summary>
     public long Bytes => textures.Values.Sum(t => 4L * t.Handle.Width * t.Handle.Height * (t.Handle.Mipmaps > 1 ? 4 : 3) / 3);
 
-    /// <summary>The texture's GPU copy, up to date; null when it is destroyed or could not be uploaded.</summary>
-    public GpuTexture? Get(Texture2D texture)
+    /// <summary>
+    /// The texture's GPU copy, up to date; null when it is destroyed or could not be uploaded. A texture
+    /// that asks for mipmaps gets them at its first draw at well below its size (<paramref name="drawnScale"/>,
+    /// see <see cref="DrawnScale"/>): a thumbnail shown one to one on its card never needs them, and
+    /// making them stalls a software renderer for milliseconds a texture.
+    /// </summary>
+    public GpuTexture? Get(Texture2D texture, float drawnScale = 1f)
     {
         if (texture.IsDestroyed)
         {
@@ -82,6 +87,13 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
             Refresh(texture, gpu);
             gpu.LastDrawn = shownFrames;
             gpu.LastUsedRender = renders;
+            if (texture.Mipmaps && gpu.Handle.Mipmaps == 1 && drawnScale < MipmapsBelowScale)
+            {
+                var handle = gpu.Handle;
+                Rl.GenTextureMipmaps(ref handle);
+                gpu.Handle = handle;
+                ApplySampling(gpu);
+            }
         }
 
         lastTexture = texture;
@@ -294,16 +306,23 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
     /// shows it at that size or less, with the factor that maps the command's coordinates onto the
     /// copy (its padding lies outside them); else its own, at (1, 1).
     /// </summary>
-    public Texture2D Pick(ref readonly DrawCommand command, out Vector2 uvScale)
+    public Texture2D Pick(ref readonly DrawCommand command, out Vector2 uvScale, out float drawnScale)
     {
         var texture = command.Texture!;
         uvScale = Vector2.One;
+        drawnScale = 1f;
+        if (texture.Reduced is null && !texture.Mipmaps)
+        {
+            return texture;
+        }
+
+        drawnScale = DrawnScale(in command, texture.Width, texture.Height);
         if (texture.Reduced is not { } reduced)
         {
             return texture;
         }
 
-        if (DrawnScale(in command, texture.Width, texture.Height) > MaxReducedScale)
+        if (drawnScale > MaxReducedScale)
         {
             drawnLarge.Add(texture);
             return texture;
@@ -311,8 +330,12 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
 
         drawnLarge.Remove(texture);
         uvScale = new Vector2(PixelReduction.UvScale(texture.Width), PixelReduction.UvScale(texture.Height));
+        drawnScale *= PixelReduction.Factor;
         return reduced;
     }
+
+    // Bilinear sampling reads every texel down to about half size; below that, outlines break up.
+    private const float MipmapsBelowScale = 0.7f;
 
     // A hair over a third, so art laid out at exactly a third is not drawn at full size for a rounding.
     private const float MaxReducedScale = (1f / PixelReduction.Factor) + 1e-4f;
@@ -334,7 +357,7 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
     {
         for (var i = start; i < start + count && i < commands.Count; i++)
         {
-            if (commands[i].Texture is not null && Pick(in CollectionsMarshal.AsSpan(commands)[i], out _) is { CanRestorePixels: true } texture
+            if (commands[i].Texture is not null && Pick(in CollectionsMarshal.AsSpan(commands)[i], out _, out _) is { CanRestorePixels: true } texture
                 && !textures.ContainsKey(texture) && !restoring.ContainsKey(texture) && !failedUploads.Contains(texture) && !noted.Contains(texture))
             {
                 noted.Add(texture);
@@ -438,11 +461,6 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
     /// <summary>Holds a texture's fresh GPU copy, made for pixels of <paramref name="version"/>.</summary>
     private GpuTexture Keep(Texture2D texture, Raylib_cs.Texture2D handle, int version)
     {
-        if (texture.Mipmaps)
-        {
-            Rl.GenTextureMipmaps(ref handle);
-        }
-
         var gpu = new GpuTexture(handle, version, texture.PointFilter) { LastUsedRender = renders };
         ApplySampling(gpu);
         textures[texture] = gpu;
@@ -481,9 +499,10 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
             }
             else
             {
+                var hadMipmaps = gpu.Handle.Mipmaps > 1;
                 Rl.UnloadTexture(gpu.Handle);
                 var handle = Load(texture);
-                if (texture.Mipmaps)
+                if (hadMipmaps)
                 {
                     Rl.GenTextureMipmaps(ref handle);
                 }

@@ -108,8 +108,9 @@ public sealed class Texture2D : EngineObject
     public bool PointFilter { get; set; }
 
     /// <summary>
-    /// Drawn from smaller copies of itself where it is shown well below its size (a photo on a small
-    /// card), so its outlines do not break up; the backends' copies take a third more memory.
+    /// Drawn from smaller copies of itself where it is shown well below its size (a photo on a card of
+    /// a window made smaller), so its outlines do not break up; a backend makes them at the first such
+    /// draw, and its copy then takes a third more memory.
     /// </summary>
     public bool Mipmaps { get; set; }
 

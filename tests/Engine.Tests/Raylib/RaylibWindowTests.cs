@@ -129,6 +129,9 @@ public sealed class RaylibWindowTests(WindowProbeRun probe)
 
         // Fresh art asked for ahead: its full size waits on the disk and is not had again for a small draw.
         Assert.Equal(["False", "True", "reduced", "0"], fact[5..9]);
+
+        // A 64-pixel photo: its level uploaded at one to one, its mipmaps (a third more) at half size, kept after.
+        Assert.Equal(["16384", "0", "5461", "0"], Assert.Single(probe.Facts("mipmaps"))[1..]);
     }
 
     [WindowFact]

@@ -9,8 +9,8 @@ public class FramePacingTests
         // Held: every frame is shown, however close together.
         { true, [0, 0.001, 0.002], [true, true, true] },
 
-        // Not held: the first frame, then one whenever a thirtieth of a second has passed since the last shown one.
-        { false, [0, 0.010, 0.020, 0.034, 0.040, 0.068], [true, false, false, true, false, true] },
+        // Not held: the first frame, then one whenever a twentieth of a second has passed since the last shown one.
+        { false, [0, 0.010, 0.030, 0.051, 0.060, 0.102], [true, false, false, true, false, true] },
 
         // A clock that jumps back (a new clock source) shows at once instead of waiting out the gap.
         { false, [5, 5.01, 1], [true, false, true] },
@@ -33,8 +33,8 @@ public class FramePacingTests
         pacing.Presented(0.050);
 
         Assert.False(pacing.ShouldPresent(0.051));
-        Assert.False(pacing.ShouldPresent(0.080));
-        Assert.True(pacing.ShouldPresent(0.084));
+        Assert.False(pacing.ShouldPresent(0.090));
+        Assert.True(pacing.ShouldPresent(0.101));
     }
 
     [Fact]
@@ -45,6 +45,6 @@ public class FramePacingTests
         pacing.HoldToDisplayRate = false;
 
         Assert.False(pacing.ShouldPresent(1.010));
-        Assert.True(pacing.ShouldPresent(1.040));
+        Assert.True(pacing.ShouldPresent(1.051));
     }
 }

@@ -42,6 +42,24 @@ internal static class ReducedProbe
         var released = (full.HasPixels, full.CanRestorePixels);
         var freshSmall = Sample(new RectangleF(0, 0, 2, 2), 0, 0);
         output.WriteLine($"reduced {fifth} {third} {whole} {halfway} {released.HasPixels} {released.CanRestorePixels} {freshSmall} {backend.ArtLetGo.RestoredAtDraw - restoredBefore}");
+
+        // A picture that asks for mipmaps gets them only once it is drawn well below its size.
+        var photo = new Texture2D(64, 64, "mipmapped photo") { Mipmaps = true };
+        photo.Apply();
+        long BytesAfterDrawing(float side)
+        {
+            var before = backend.UploadedTextureBytes;
+            var pass = new RenderPass(target, Color.Clear);
+            pass.Commands.Add(DrawCommand.Quad(photo, new RectangleF(0, 0, side, side), Color.White));
+            backend.Render([pass]);
+            return backend.UploadedTextureBytes - before;
+        }
+
+        // Nothing else may leave the GPU meanwhile: the figures are the photo's alone.
+        var keptFor = backend.RendersBeforeLettingGo;
+        backend.RendersBeforeLettingGo = int.MaxValue / 2;
+        output.WriteLine($"mipmaps {BytesAfterDrawing(64)} {BytesAfterDrawing(60)} {BytesAfterDrawing(32)} {BytesAfterDrawing(64)}");
+        backend.RendersBeforeLettingGo = keptFor;
     }
 
     private static (Texture2D Full, Texture2D Reduced) Art(int size)
