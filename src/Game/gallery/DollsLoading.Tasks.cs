@@ -164,9 +164,11 @@ public partial class DollsLoading
     /// <summary>
     /// Dolls whose art is asked for at a time, the one being photographed included: enough that each
     /// doll's art has landed (rasterized into the disk cache at start, see <see cref="ArtPreload"/>) by
-    /// its turn, few enough that the art of a hundred dolls is never held at once.
+    /// its turn, few enough that the art of a hundred dolls is never held at once. Art a photo draws
+    /// is loaded as its reduced copy and its alpha, so a dozen dolls' worth is a few megabytes; at four
+    /// the very first start's load waited ten thousand frames for art being rasterized, at twelve 1,400.
     /// </summary>
-    private const int ArtAsked = 4;
+    private const int ArtAsked = 12;
 
     /// <summary>
     /// Asks for the art the save wears ahead of its turn: loads what was never loaded, and has the
