@@ -14,9 +14,9 @@ namespace DressUp.Benchmarks;
 
 /// <summary>
 /// The game's own start in a real window: N saves dressed at random, from the first frame until the
-/// selection screen is interactive (every thumbnail made, the stage loaded), against N bare raylib
-/// photos with read-back in the same window. Then 50 of the dolls go on the stage and the process's
-/// resident memory is read.
+/// selection screen is interactive (every thumbnail made, the stage loaded), against N photos with
+/// read-back taken by a bare raylib program of its own in a window of the same size, before and after
+/// the load in turns. Then 50 of the dolls go on the stage and the process's resident memory is read.
 /// </summary>
 public static class ThumbnailBenchmark
 {
@@ -52,7 +52,7 @@ public static class ThumbnailBenchmark
                 // The bare photos go first in odd rounds, so neither side always follows the other.
                 if (round % 2 == 1)
                 {
-                    photos.Add(TimeBarePhotos(options.Presses));
+                    photos.Add(BarePhotosInChild(options.Presses));
                 }
 
                 var composing = Stopwatch.GetTimestamp();
@@ -61,7 +61,7 @@ public static class ThumbnailBenchmark
                 loads.Add(TimeLoad(host, last));
                 if (round % 2 == 0)
                 {
-                    photos.Add(TimeBarePhotos(options.Presses));
+                    photos.Add(BarePhotosInChild(options.Presses));
                 }
 
                 Console.WriteLine($"  round {round}: per doll {loads[^1] / options.Presses:0.00} ms against {photos[^1] / options.Presses:0.00} ms a bare photo: ratio {loads[^1] / photos[^1]:0.00}");
@@ -148,6 +148,53 @@ public static class ThumbnailBenchmark
 
         loader.StartTask(loader.CorLoadDolls_SaveIconsOnly(null));
         return TimeLoad(host, loop);
+    }
+
+    /// <summary>
+    /// The bare photos in a process of their own (<see cref="RunBare"/>), so neither side inherits the
+    /// other's memory, threads or GPU state; the time is the photos' own, as the load's is.
+    /// </summary>
+    private static double BarePhotosInChild(int count)
+    {
+        var info = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (Path.GetFileNameWithoutExtension(info.FileName) == "dotnet")
+        {
+            info.ArgumentList.Add(typeof(ThumbnailBenchmark).Assembly.Location);
+        }
+
+        info.ArgumentList.Add("thumbs-bare");
+        info.ArgumentList.Add(count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        using var process = Process.Start(info)!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("photos ", StringComparison.Ordinal));
+        if (process.ExitCode != 0 || line is null)
+        {
+            throw new InvalidOperationException($"thumbs-bare failed (exit {process.ExitCode}): {output}");
+        }
+
+        return double.Parse(line["photos ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The child: a bare raylib window of the game's size taking N photos, printing their time.</summary>
+    public static int RunBare(string[] args)
+    {
+        var count = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : Defaults.Presses;
+        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Rl.InitWindow(1920, 1080, "DressUp thumbnail baseline");
+        try
+        {
+            // One round first, as the game's load follows its scene build: neither side times its first-ever draw.
+            _ = TimeBarePhotos(Math.Min(count, 10));
+            Console.WriteLine(System.FormattableString.Invariant($"photos {TimeBarePhotos(count)}"));
+            return 0;
+        }
+        finally
+        {
+            Rl.CloseWindow();
+        }
     }
 
     private static double TimeBarePhotos(int count)
