@@ -159,6 +159,16 @@ public static class StartBenchmark
             Console.WriteLine(Invariant($"{Grown}x wardrobe against today's, {(i == 1 ? "empty" : "warm")} art cache: {paired.Median:0.00} (paired median, range {paired.Quantile(0):0.00}–{paired.Quantile(1):0.00})"));
         }
 
+        // Each compared start against this build's start of the same round: a small difference shows here before it shows in the medians.
+        for (var i = 5; i < variants.Length; i++)
+        {
+            var mine = variants[i - 4];
+            var name = i == 5 ? "empty" : "warm";
+            var interactive = new Summary([.. variants[i].Starts.Zip(mine.Starts, (a, b) => a.Milliseconds / b.Milliseconds)]);
+            var first = new Summary([.. variants[i].Starts.Zip(mine.Starts, (a, b) => a.FirstPictureMilliseconds / b.FirstPictureMilliseconds)]);
+            Console.WriteLine(Invariant($"compared build against this one, {name} art cache: interactive {interactive.Median:0.000} (paired median, range {interactive.Quantile(0):0.000}–{interactive.Quantile(1):0.000}), first picture {first.Median:0.000} ({first.Quantile(0):0.000}–{first.Quantile(1):0.000})"));
+        }
+
         Console.WriteLine();
         Console.WriteLine("opening the group with the most items (medians over the starts): frames until every icon shows, ms until then, frame p50 / p95 ms");
         foreach (var v in variants.Skip(1))

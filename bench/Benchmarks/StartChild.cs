@@ -37,8 +37,6 @@ public static class StartChild
         void Phase(string name) => phases.Add(Invariant($"{name}={(DateTime.Now - processStart).TotalMilliseconds:0}"));
         Phase("main");
 
-        // As the game's Main does.
-        _ = SqlitePreferenceStore.WarmUpInBackground();
         GrownWardrobe.Apply(int.Parse(args[2], CultureInfo.InvariantCulture));
         var then = args.Length > 3 ? args[3] : "";
         RaylibWindowHost? opened = null;

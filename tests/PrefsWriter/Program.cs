@@ -2,22 +2,19 @@ using System.Globalization;
 using DressUp.Engine.Logging;
 using DressUp.Engine.Prefs;
 
-// Usage: DressUp.PrefsWriter hold|warm-hold|write <data folder>
+// Usage: DressUp.PrefsWriter hold|write <data folder>
 //   hold:  opens the store, prints "held", keeps it until standard input closes.
-//   warm-hold: as hold, with SQLite's warm-up started on a worker just before the open, as the game starts.
 //   write: opens the store, prints "ready", then writes as fast as it can, printing a line for each
 //          write only after the store has returned from it, so every printed line is a promise
 //          that the write survives a kill:
 //            "ack N"    n.N = N and counter = N, as two single writes
 //            "group N"  g.N.0 ... g.N.7 = N, in one transaction
 // Exit code 3 when another process holds the store.
-if (args.Length != 2 || args[0] is not ("hold" or "warm-hold" or "write"))
+if (args.Length != 2 || args[0] is not ("hold" or "write"))
 {
-    Console.Error.WriteLine("usage: DressUp.PrefsWriter hold|warm-hold|write <data folder>");
+    Console.Error.WriteLine("usage: DressUp.PrefsWriter hold|write <data folder>");
     return 2;
 }
-
-var warming = args[0] == "warm-hold" ? SqlitePreferenceStore.WarmUpInBackground() : Task.CompletedTask;
 
 StoreOpenResult opened;
 try
@@ -31,15 +28,8 @@ catch (PreferenceStoreLockedException e)
 }
 
 using var store = opened.Store;
-if (args[0] is "hold" or "warm-hold")
+if (args[0] == "hold")
 {
-    if (args[0] == "warm-hold")
-    {
-        // The store works with the warm-up's own open racing it, and the warm-up ends.
-        store.SetInt("held", 1);
-        warming.Wait();
-    }
-
     Console.WriteLine("held");
     Console.In.ReadToEnd();
     return 0;

@@ -44,22 +44,5 @@ public sealed class StoreLockTests : IDisposable
         Assert.Contains("Another copy of the game", await refused.Process.StandardError.ReadToEndAsync());
     }
 
-    [Fact]
-    public async Task A_store_opened_while_sqlite_warms_up_on_a_worker_opens_writes_and_locks_as_any()
-    {
-        // A fresh process: SQLite's one-time start happens once, so only there do the two race.
-        using (var holder = PrefsWriterProcess.Start("warm-hold", folder.Path))
-        {
-            Assert.Equal("held", await holder.FirstLineAsync(StartTimeout));
-            Assert.Throws<PreferenceStoreLockedException>(() => folder.Open());
-            holder.Process.StandardInput.Close();
-            await holder.Process.WaitForExitAsync();
-            Assert.Equal(0, holder.Process.ExitCode);
-        }
-
-        using var store = folder.Open();
-        Assert.Equal(1, store.GetInt("held"));
-    }
-
     public void Dispose() => folder.Dispose();
 }
