@@ -229,9 +229,11 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
     public int RendersBeforeLettingGoOfReduced { get; set; } = 48;
 
     /// <summary>
-    /// Renders art asked for ahead (<see cref="Upload"/>) is kept for its draw: a load asks for a doll's
-    /// art four dolls, about twelve renders, before its photo, so art a doll in between wears too is
-    /// not let go and read again. 16 with five dolls ahead was as quick and held 15 MB more.
+    /// Renders art asked for ahead (<see cref="Upload"/>) is kept for its draw beyond the usual, so art
+    /// a doll in between wears too is not let go and read again. A load asks for a doll's art a dozen
+    /// dolls (about 36 renders) before its photo: what it asks for is the reduced copies, kept for
+    /// <see cref="RendersBeforeLettingGoOfReduced"/> and this. 16 with five dolls ahead of full-size
+    /// art was as quick and held 15 MB more.
     /// </summary>
     public const int RendersAhead = 12;
 
