@@ -7,7 +7,8 @@ cd "$(dirname "$0")"
 
 main_log=$(mktemp)
 side_log=$(mktemp)
-trap 'rm -f "$main_log" "$side_log"' EXIT
+side_logs=()
+trap 'rm -f "$main_log" "$side_log" ${side_logs[@]+"${side_logs[@]}"}' EXIT
 
 # A test that hangs ends the run after a few minutes, naming itself, instead of using up CI's time.
 dotnet_test=(dotnet test --blame-hang-timeout 5m --blame-hang-dump-type none)
@@ -21,30 +22,37 @@ if [ $# -gt 0 ]; then
   status=${PIPESTATUS[0]}
 else
   # The game's statics keep one assembly's tests one after another, and the scene tests alone take
-  # about a minute: the layout, art-loading, selection screen, stage, editor side-control and face
-  # icon ones (about half of them by time) run in a second process beside the rest. One build first,
-  # so the two runs do not build the same projects at once.
+  # well over a minute: they run in three processes of their own (two of them the layout, art-loading,
+  # selection screen, stage, editor side-control and face icon ones, about half of them by time, the
+  # third the other scene tests) beside the rest. One build first, so the runs do not build the same
+  # projects at once.
   dotnet build DressUp.slnx -nologo -v quiet 2>&1 | tee "$main_log"
   status=${PIPESTATUS[0]}
   if [ "$status" -eq 0 ]; then
     scenes=DressUp.Game.Tests.AuthoredSceneTests
-    side=()
-    rest=()
-    for part in Layout LazyArt Selection Stage EditorSideControls FaceIcon; do
-      side+=("FullyQualifiedName~$scenes.$part")
-      rest+=("FullyQualifiedName!~$scenes.$part")
-    done
-    side_filter=$(IFS='|'; echo "${side[*]}")
-    rest_filter=$(IFS='&'; echo "${rest[*]}")
+    any_of() { local IFS='|'; echo "$*"; }
+    none_of() { local IFS='&'; echo "$*"; }
+    first=() second=() others=()
+    for part in Layout LazyArt Selection; do first+=("FullyQualifiedName~$scenes.$part"); others+=("FullyQualifiedName!~$scenes.$part"); done
+    for part in Stage EditorSideControls FaceIcon; do second+=("FullyQualifiedName~$scenes.$part"); others+=("FullyQualifiedName!~$scenes.$part"); done
+    others+=("FullyQualifiedName~$scenes.")
 
-    "${display[@]}" "${dotnet_test[@]}" tests/Game.Tests --no-build --filter "$side_filter" >"$side_log" 2>&1 &
-    side_pid=$!
-    "${display[@]}" "${dotnet_test[@]}" DressUp.slnx --no-build --filter "$rest_filter" 2>&1 | tee -a "$main_log"
+    side_pids=()
+    for filter in "$(any_of "${first[@]}")" "$(any_of "${second[@]}")" "$(none_of "${others[@]}")"; do
+      log=$(mktemp)
+      side_logs+=("$log")
+      "${display[@]}" "${dotnet_test[@]}" tests/Game.Tests --no-build --filter "$filter" >"$log" 2>&1 &
+      side_pids+=($!)
+    done
+
+    "${display[@]}" "${dotnet_test[@]}" DressUp.slnx --no-build --filter "FullyQualifiedName!~$scenes." 2>&1 | tee -a "$main_log"
     status=${PIPESTATUS[0]}
-    wait "$side_pid"
-    side_status=$?
-    cat "$side_log"
-    [ "$status" -eq 0 ] && status=$side_status
+    for i in "${!side_pids[@]}"; do
+      wait "${side_pids[$i]}"
+      side_status=$?
+      tee -a "$side_log" <"${side_logs[$i]}"
+      [ "$status" -eq 0 ] && status=$side_status
+    done
   fi
 fi
 
