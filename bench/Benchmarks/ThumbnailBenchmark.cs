@@ -162,6 +162,8 @@ public static class ThumbnailBenchmark
             info.ArgumentList.Add(typeof(ThumbnailBenchmark).Assembly.Location);
         }
 
+        // A profiler's suspend-at-start port is for the benchmark itself: the child would wait on it for ever.
+        info.Environment.Remove("DOTNET_DiagnosticPorts");
         info.ArgumentList.Add("thumbs-bare");
         info.ArgumentList.Add(count.ToString(System.Globalization.CultureInfo.InvariantCulture));
         using var process = Process.Start(info)!;
