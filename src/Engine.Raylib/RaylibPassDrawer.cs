@@ -285,7 +285,15 @@ internal sealed unsafe class RaylibPassDrawer
         }
         else
         {
-            var gpu = textures.Get(textures.Pick(in command, out uvScale, out var drawnScale), drawnScale);
+            var picked = textures.Pick(in command, out uvScale, out var drawnScale);
+            var gpu = textures.Get(picked, drawnScale);
+            if (gpu is null && !ReferenceEquals(picked, command.Texture))
+            {
+                // A reduced copy that could not be had (logged): the art itself rather than nothing.
+                uvScale = System.Numerics.Vector2.One;
+                gpu = textures.Get(command.Texture, drawnScale / PixelReduction.Factor);
+            }
+
             if (gpu is null)
             {
                 return;

@@ -130,6 +130,9 @@ public sealed class RaylibWindowTests(WindowProbeRun probe)
         // Fresh art asked for ahead: its full size waits on the disk and is not had again for a small draw.
         Assert.Equal(["False", "True", "reduced", "0"], fact[5..9]);
 
+        // A copy that cannot be had: the art itself.
+        Assert.Equal("full", fact[9]);
+
         // A 64-pixel photo: its level uploaded at one to one, its mipmaps (a third more) at half size, kept after.
         Assert.Equal(["16384", "0", "5461", "0"], Assert.Single(probe.Facts("mipmaps"))[1..]);
     }
@@ -179,6 +182,7 @@ public sealed class RaylibWindowTests(WindowProbeRun probe)
     [WindowFact]
     public void Backend_logs_no_errors()
     {
-        Assert.Empty(probe.Facts("log-error").Select(f => string.Join(' ', f)));
+        // Errors a probe provokes on purpose say so in the texture's name.
+        Assert.DoesNotContain(probe.Facts("log-error").Select(f => string.Join(' ', f)), e => !e.Contains("provoked:", StringComparison.Ordinal));
     }
 }

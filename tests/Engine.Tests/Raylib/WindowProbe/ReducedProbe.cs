@@ -41,7 +41,16 @@ internal static class ReducedProbe
         backend.Upload(full);
         var released = (full.HasPixels, full.CanRestorePixels);
         var freshSmall = Sample(new RectangleF(0, 0, 2, 2), 0, 0);
-        output.WriteLine($"reduced {fifth} {third} {whole} {halfway} {released.HasPixels} {released.CanRestorePixels} {freshSmall} {backend.ArtLetGo.RestoredAtDraw - restoredBefore}");
+        var restoredForFresh = backend.ArtLetGo.RestoredAtDraw - restoredBefore;
+        // A copy whose pixels cannot be had (its cache entry gone and the art unreadable): the art
+        // itself is drawn instead of nothing. The error it logs is provoked here on purpose.
+        (full, var unreachable) = Art(9);
+        unreachable.Name = "provoked: a reduced copy with no pixels";
+        unreachable.KeepsPixelsInMemory = false;
+        unreachable.RestoresFrom = _ => false;
+        unreachable.ReleasePixels();
+        var withoutCopy = Sample(new RectangleF(0, 0, 2, 2), 0, 0);
+        output.WriteLine($"reduced {fifth} {third} {whole} {halfway} {released.HasPixels} {released.CanRestorePixels} {freshSmall} {restoredForFresh} {withoutCopy}");
 
         // A picture that asks for mipmaps gets them only once it is drawn well below its size.
         var photo = new Texture2D(64, 64, "mipmapped photo") { Mipmaps = true };
