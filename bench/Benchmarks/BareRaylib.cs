@@ -61,7 +61,7 @@ public sealed unsafe class BareRaylib : IDisposable
         foreach (var quad in quads)
         {
             var texture = textures[quad.Texture];
-            Rl.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), quad.Destination, Vector2.Zero, 0f, Color.White);
+            Rl.DrawTexturePro(texture, quad.Source ?? new Rectangle(0, 0, texture.Width, texture.Height), quad.Destination, Vector2.Zero, 0f, quad.Tint);
         }
     }
 

@@ -10,7 +10,7 @@ const string usage = """
                [--rounds 21] [--presses 200] [--warmup 5] [--dir PATH]
       press    one editor item press with write-through against raw Microsoft.Data.Sqlite
                [--rounds 21] [--presses 100] [--warmup 3] [--dir PATH]
-      thumbs   the game's start with N saves until interactive, against N bare photos in a process of their own; then memory with 50 stage dolls
+      thumbs   the game's start with N saves until interactive, against N bare photos of the same dolls in a process of their own; then memory with 50 stage dolls
                [--rounds 3] [--presses 100]
       render   frame time of the engine against bare raylib, N = 50/150/300 sprites and a 50-doll stage
                [--rounds 11] [--frames 30] [--warmup 2]

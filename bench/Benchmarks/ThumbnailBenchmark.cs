@@ -14,9 +14,9 @@ namespace DressUp.Benchmarks;
 
 /// <summary>
 /// The game's own start in a real window: N saves dressed at random, from the first frame until the
-/// selection screen is interactive (every thumbnail made, the stage loaded), against N photos with
-/// read-back taken by a bare raylib program of its own in a window of the same size, before and after
-/// the load in turns. Then 50 of the dolls go on the stage and the process's resident memory is read.
+/// selection screen is interactive (every thumbnail made, the stage loaded), against N photos of the
+/// same dolls from the same pictures (<see cref="RealDolls"/>) with read-back, taken by a bare raylib
+/// program of its own in a window of the same size, before and after the load in turns. Then 50 of the dolls go on the stage and the process's resident memory is read.
 /// </summary>
 public static class ThumbnailBenchmark
 {
@@ -46,22 +46,29 @@ public static class ThumbnailBenchmark
 
             var loads = new List<double>();
             var photos = new List<double>();
+            var dolls = Path.Combine(root, "dolls.bin");
             GameLoop? last = null;
             for (var round = 0; round < options.Rounds; round++)
             {
                 // The bare photos go first in odd rounds, so neither side always follows the other.
                 if (round % 2 == 1)
                 {
-                    photos.Add(BarePhotosInChild(options.Presses));
+                    photos.Add(BarePhotosInChild(options.Presses, dolls));
                 }
 
                 var composing = Stopwatch.GetTimestamp();
                 last = NewGame(host, folders, log, store);
                 Console.WriteLine($"game composed (scene built, art loaded) in {Stopwatch.GetElapsedTime(composing).TotalMilliseconds:0} ms");
                 loads.Add(TimeLoad(host, last));
+                if (round == 0)
+                {
+                    // The bare side photographs the very dolls the load did, from the pictures the game drew them from.
+                    RealDolls.Write(dolls, host, last, SaveManager.GetSavesIndexes());
+                }
+
                 if (round % 2 == 0)
                 {
-                    photos.Add(BarePhotosInChild(options.Presses));
+                    photos.Add(BarePhotosInChild(options.Presses, dolls));
                 }
 
                 Console.WriteLine($"  round {round}: per doll {loads[^1] / options.Presses:0.00} ms against {photos[^1] / options.Presses:0.00} ms a bare photo: ratio {loads[^1] / photos[^1]:0.00}");
@@ -154,7 +161,7 @@ public static class ThumbnailBenchmark
     /// The bare photos in a process of their own (<see cref="RunBare"/>), so neither side inherits the
     /// other's memory, threads or GPU state; the time is the photos' own, as the load's is.
     /// </summary>
-    private static double BarePhotosInChild(int count)
+    private static double BarePhotosInChild(int count, string dolls)
     {
         var info = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         if (Path.GetFileNameWithoutExtension(info.FileName) == "dotnet")
@@ -166,6 +173,7 @@ public static class ThumbnailBenchmark
         info.Environment.Remove("DOTNET_DiagnosticPorts");
         info.ArgumentList.Add("thumbs-bare");
         info.ArgumentList.Add(count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        info.ArgumentList.Add(dolls);
         using var process = Process.Start(info)!;
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
@@ -184,13 +192,14 @@ public static class ThumbnailBenchmark
     public static int RunBare(string[] args)
     {
         var count = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : Defaults.Presses;
+        var dolls = args.Length > 1 ? args[1] : null;
         Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Rl.InitWindow(1920, 1080, "DressUp thumbnail baseline");
         try
         {
             // One round first, as the game's load follows its scene build: neither side times its first-ever draw.
-            _ = TimeBarePhotos(Math.Min(count, 10));
-            Console.WriteLine(System.FormattableString.Invariant($"photos {TimeBarePhotos(count)}"));
+            _ = TimeBarePhotos(Math.Min(count, 10), dolls);
+            Console.WriteLine(System.FormattableString.Invariant($"photos {TimeBarePhotos(count, dolls)}"));
             return 0;
         }
         finally
@@ -199,20 +208,30 @@ public static class ThumbnailBenchmark
         }
     }
 
-    private static double TimeBarePhotos(int count)
+    /// <param name="dolls">The file of real dolls' quads (<see cref="RealDolls"/>), photographed in turn; else the stand-in doll.</param>
+    private static double TimeBarePhotos(int count, string? dolls = null)
     {
         using var bare = new BareRaylib();
-        var pictures = Enumerable.Range(0, DollArt.Parts.Count).Select(i => DollArt.Part(i, 0)).ToArray();
         // The same target as the game's photos: a card's photo at the window's height.
         var side = DressUp.Game.StageWorld.ThumbnailSizeFor(1080);
-        var quads = pictures.Select((p, i) => new BareQuad(bare.Add(p), StageLayout.Destination(new Vector2(side / 2f, side / 2f), DollArt.Parts[i], 0.5f * side / 512f))).ToArray();
+        List<BareQuad[]> photos;
+        if (dolls is not null)
+        {
+            photos = RealDolls.Read(dolls, bare);
+        }
+        else
+        {
+            var pictures = Enumerable.Range(0, DollArt.Parts.Count).Select(i => DollArt.Part(i, 0)).ToArray();
+            photos = [[.. pictures.Select((p, i) => new BareQuad(bare.Add(p), StageLayout.Destination(new Vector2(side / 2f, side / 2f), DollArt.Parts[i], 0.5f * side / 512f)))]];
+        }
+
         var target = Rl.LoadRenderTexture(side, side);
         try
         {
             var start = Stopwatch.GetTimestamp();
             for (var i = 0; i < count; i++)
             {
-                bare.Photo(target, quads);
+                bare.Photo(target, photos[i % photos.Count]);
             }
 
             return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
