@@ -52,18 +52,12 @@ internal sealed class ArtDiskCache(string folder, EngineLog? log = null)
 
     public TrimmedArt? TryRead(string key)
     {
-        if (ReadMeta(key) is not var (pivot, pixelsPerUnit))
+        if (Open(key) is not var (codec, pivot, pixelsPerUnit))
         {
             return null;
         }
 
-        Touch(key);
-        using var codec = SKCodec.Create(PngPath(key));
-        if (codec is null)
-        {
-            return null;
-        }
-
+        using var _ = codec;
         var pixels = new Rgba32[codec.Info.Width * codec.Info.Height];
         return Decode(codec, pixels) ? new TrimmedArt(codec.Info.Width, codec.Info.Height, pixels, pivot, pixelsPerUnit) : null;
     }
@@ -75,18 +69,12 @@ internal sealed class ArtDiskCache(string folder, EngineLog? log = null)
     /// </summary>
     public unsafe ArtAlpha? TryReadAlpha(string key)
     {
-        if (ReadMeta(key) is not var (pivot, pixelsPerUnit))
+        if (Open(key) is not var (codec, pivot, pixelsPerUnit))
         {
             return null;
         }
 
-        Touch(key);
-        using var codec = SKCodec.Create(PngPath(key));
-        if (codec is null)
-        {
-            return null;
-        }
-
+        using var _ = codec;
         var (width, height) = (codec.Info.Width, codec.Info.Height);
         if (ReadAlpha(key, width, height) is { } stored)
         {
@@ -142,6 +130,18 @@ internal sealed class ArtDiskCache(string folder, EngineLog? log = null)
             // Only a head start for the next load, which decodes the picture again.
             log?.Info("The alpha of art {0} was not cached: {1}", key, e.Message);
         }
+    }
+
+    /// <summary>An entry's picture opened for decoding, with its pivot; null when the entry is not whole.</summary>
+    private (SKCodec Codec, Vector2 Pivot, float PixelsPerUnit)? Open(string key)
+    {
+        if (ReadMeta(key) is not var (pivot, pixelsPerUnit))
+        {
+            return null;
+        }
+
+        Touch(key);
+        return SKCodec.Create(PngPath(key)) is { } codec ? (codec, pivot, pixelsPerUnit) : null;
     }
 
     private (Vector2 Pivot, float PixelsPerUnit)? ReadMeta(string key)
