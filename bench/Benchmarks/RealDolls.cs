@@ -8,9 +8,8 @@ namespace DressUp.Benchmarks;
 /// <summary>
 /// The quads of real thumbnail photos, for the bare baseline to draw the same work: each save's doll
 /// built on the photo spot, its photo camera's draw list taken, every quad kept with the picture the
-/// window backend draws it from (the reduced copy where the quad shows the art at a third of its size
-/// or less, as <c>RaylibTextureCache.Pick</c> does), its source texels, its target rectangle and its
-/// tint. Written to a file the bare child reads.
+/// window backend draws it from (the reduced copy where <see cref="PixelReduction.Serves"/> says so),
+/// its source texels, its target rectangle and its tint. Written to a file the bare child reads.
 /// </summary>
 internal static class RealDolls
 {
@@ -143,10 +142,7 @@ internal static class RealDolls
             return (texture, Vector2.One);
         }
 
-        var size = new Vector2(texture.Width, texture.Height);
-        var across = Vector2.Distance(command.P0, command.P1) / Vector2.Distance(command.Uv0 * size, command.Uv1 * size);
-        var down = Vector2.Distance(command.P0, command.P3) / Vector2.Distance(command.Uv0 * size, command.Uv3 * size);
-        return MathF.Max(across, down) <= (1f / PixelReduction.Factor) + 1e-4f
+        return PixelReduction.Serves(command.TexelScale(texture.Width, texture.Height))
             ? (reduced, new Vector2(PixelReduction.UvScale(texture.Width), PixelReduction.UvScale(texture.Height)))
             : (texture, Vector2.One);
     }

@@ -61,7 +61,7 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
     /// <summary>
     /// The texture's GPU copy, up to date; null when it is destroyed or could not be uploaded. A texture
     /// that asks for mipmaps gets them at its first draw at well below its size (<paramref name="drawnScale"/>,
-    /// see <see cref="DrawnScale"/>): a thumbnail shown one to one on its card never needs them, and
+    /// see <see cref="DrawCommand.TexelScale"/>): a thumbnail shown one to one on its card never needs them, and
     /// making them stalls a software renderer for milliseconds a texture.
     /// </summary>
     public GpuTexture? Get(Texture2D texture, float drawnScale = 1f)
@@ -318,13 +318,13 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
             return texture;
         }
 
-        drawnScale = DrawnScale(in command, texture.Width, texture.Height);
+        drawnScale = command.TexelScale(texture.Width, texture.Height);
         if (texture.Reduced is not { } reduced)
         {
             return texture;
         }
 
-        if (drawnScale > MaxReducedScale)
+        if (!PixelReduction.Serves(drawnScale))
         {
             drawnLarge.Add(texture);
             return texture;
@@ -338,21 +338,6 @@ internal sealed unsafe class RaylibTextureCache(EngineLog log, DrawCounter count
 
     // Bilinear sampling reads every texel down to about half size; below that, outlines break up.
     private const float MipmapsBelowScale = 0.7f;
-
-    // A hair over a third, so art laid out at exactly a third is not drawn at full size for a rounding.
-    private const float MaxReducedScale = (1f / PixelReduction.Factor) + 1e-4f;
-
-    /// <summary>
-    /// Target pixels per texel along the quad's sides, the larger of the two: what a texture of this
-    /// size is shown at. Infinite for a quad that shows no texels along a side.
-    /// </summary>
-    internal static float DrawnScale(ref readonly DrawCommand command, int width, int height)
-    {
-        var size = new Vector2(width, height);
-        var across = Vector2.Distance(command.P0, command.P1) / Vector2.Distance(command.Uv0 * size, command.Uv1 * size);
-        var down = Vector2.Distance(command.P0, command.P3) / Vector2.Distance(command.Uv0 * size, command.Uv3 * size);
-        return float.IsNaN(across) || float.IsNaN(down) ? float.PositiveInfinity : MathF.Max(across, down);
-    }
 
     /// <summary>Notes the art among the commands that was let go and is not on its way back already.</summary>
     public void NoteLetGo(List<DrawCommand> commands, int start, int count)

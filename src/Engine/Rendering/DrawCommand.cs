@@ -24,6 +24,18 @@ public readonly record struct DrawCommand(
     Rectangle? Clip = null,
     bool Ambient = false)
 {
+    /// <summary>
+    /// Target pixels per texel along the quad's sides, the larger of the two: what a texture of this
+    /// size is shown at. Infinite for a quad that shows no texels along a side.
+    /// </summary>
+    public float TexelScale(int width, int height)
+    {
+        var size = new Vector2(width, height);
+        var across = Vector2.Distance(P0, P1) / Vector2.Distance(Uv0 * size, Uv1 * size);
+        var down = Vector2.Distance(P0, P3) / Vector2.Distance(Uv0 * size, Uv3 * size);
+        return float.IsNaN(across) || float.IsNaN(down) ? float.PositiveInfinity : MathF.Max(across, down);
+    }
+
     /// <summary>An axis-aligned quad showing the whole texture.</summary>
     public static DrawCommand Quad(Texture2D? texture, RectangleF target, Color tint, Rectangle? clip = null) =>
         new(

@@ -16,6 +16,12 @@ public static class PixelReduction
 
     private const int BlockPixels = Factor * Factor;
 
+    // A hair over a third, so art laid out at exactly a third is not drawn at full size for a rounding.
+    private const float LargestServedScale = (1f / Factor) + 1e-4f;
+
+    /// <summary>Whether art shown at this scale (see <see cref="DrawCommand.TexelScale"/>) is drawn from its reduced copy.</summary>
+    public static bool Serves(float texelScale) => texelScale <= LargestServedScale;
+
     /// <summary>The reduced side for an original side.</summary>
     public static int SizeOf(int size)
     {

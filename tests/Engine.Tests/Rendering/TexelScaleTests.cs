@@ -1,9 +1,8 @@
 using System.Numerics;
-using DressUp.Engine.Raylib;
 
-namespace DressUp.Engine.Tests.Raylib;
+namespace DressUp.Engine.Tests.Rendering;
 
-public sealed class DrawnScaleTests
+public sealed class TexelScaleTests
 {
     private static DrawCommand Quad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 uvMax) =>
         new(null, p0, p1, p2, p3, Vector2.Zero, uvMax with { Y = 0 }, uvMax, uvMax with { X = 0 }, Color.White);
@@ -23,7 +22,7 @@ public sealed class DrawnScaleTests
     [MemberData(nameof(Cases))]
     public void A_quad_shows_its_texture_at_the_larger_of_its_sides_scales(string what, DrawCommand command, float scale)
     {
-        var drawn = RaylibTextureCache.DrawnScale(in command, 100, 50);
+        var drawn = command.TexelScale(100, 50);
         Assert.True(float.IsPositiveInfinity(scale) ? float.IsPositiveInfinity(drawn) : MathF.Abs(scale - drawn) < 1e-4f, $"{what}: {drawn}");
     }
 }
