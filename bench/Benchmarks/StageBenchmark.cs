@@ -206,28 +206,13 @@ public static class StageBenchmark
 
     internal static (string Counts, List<double> Frames, double Cpu) Child(params string[] args)
     {
-        var info = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (Path.GetFileNameWithoutExtension(info.FileName) == "dotnet")
-        {
-            info.ArgumentList.Add(typeof(StageBenchmark).Assembly.Location);
-        }
-
-        foreach (var argument in args)
-        {
-            info.ArgumentList.Add(argument);
-        }
-
-        using var process = Process.Start(info)!;
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
+        var output = BenchChild.Output(args);
         var lines = output.Split('\n');
         var counts = lines.FirstOrDefault(l => l.StartsWith("counts ", StringComparison.Ordinal))?["counts ".Length..];
         var frames = lines.FirstOrDefault(l => l.StartsWith("frames ", StringComparison.Ordinal));
-        if (process.ExitCode != 0 || counts is null)
+        if (counts is null)
         {
-            throw new InvalidOperationException($"stage child {string.Join(' ', args)} failed (exit {process.ExitCode}): {output}");
+            throw new InvalidOperationException($"stage child {string.Join(' ', args)} printed no counts: {output}");
         }
 
         var times = frames is null ? [] : frames["frames ".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(t => double.Parse(t, CultureInfo.InvariantCulture)).ToList();

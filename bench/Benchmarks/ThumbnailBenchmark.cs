@@ -163,28 +163,9 @@ public static class ThumbnailBenchmark
     /// </summary>
     private static double BarePhotosInChild(int count, string dolls)
     {
-        var info = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (Path.GetFileNameWithoutExtension(info.FileName) == "dotnet")
-        {
-            info.ArgumentList.Add(typeof(ThumbnailBenchmark).Assembly.Location);
-        }
-
-        // A profiler's suspend-at-start port is for the benchmark itself: the child would wait on it for ever.
-        info.Environment.Remove("DOTNET_DiagnosticPorts");
-        info.ArgumentList.Add("thumbs-bare");
-        info.ArgumentList.Add(count.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        info.ArgumentList.Add(dolls);
-        using var process = Process.Start(info)!;
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("photos ", StringComparison.Ordinal));
-        if (process.ExitCode != 0 || line is null)
-        {
-            throw new InvalidOperationException($"thumbs-bare failed (exit {process.ExitCode}): {output}");
-        }
-
+        var output = BenchChild.Output("thumbs-bare", count.ToString(System.Globalization.CultureInfo.InvariantCulture), dolls);
+        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("photos ", StringComparison.Ordinal))
+            ?? throw new InvalidOperationException($"thumbs-bare printed no photos: {output}");
         return double.Parse(line["photos ".Length..], System.Globalization.CultureInfo.InvariantCulture);
     }
 
